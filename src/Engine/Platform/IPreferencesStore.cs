@@ -1,0 +1,15 @@
+namespace Trelis.Engine;
+
+/// <summary>Durable key-value store for integers, floats and texts. Every write is kept when it returns.</summary>
+public interface IPreferencesStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}
