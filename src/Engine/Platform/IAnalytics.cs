@@ -1,0 +1,7 @@
+namespace Trelis.Engine;
+
+/// <summary>Records named custom events with optional key-value data.</summary>
+public interface IAnalytics
+{
+    void LogEvent(string name, IReadOnlyDictionary<string, object>? data = null);
+}

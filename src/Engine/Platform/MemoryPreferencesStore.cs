@@ -1,0 +1,61 @@
+namespace Trelis.Engine;
+
+/// <summary>
+/// Preferences held in memory, for tests. Same rules as the SQLite store: one value of one type
+/// per key, and reading a key as another type gives the default.
+/// </summary>
+public sealed class MemoryPreferencesStore : IPreferencesStore
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+
+    public int GetInt(string key, int defaultValue = 0) => Read(key) is int value ? value : defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, value);
+
+    public float GetFloat(string key, float defaultValue = 0f) => Read(key) is float value ? value : defaultValue;
+
+    public void SetFloat(string key, float value) => Write(key, value);
+
+    public string GetString(string key, string defaultValue = "") => Read(key) as string ?? defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, value);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+            values.Clear();
+    }
+
+    private object? Read(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.GetValueOrDefault(key);
+    }
+
+    private void Write(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            values[key] = value;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Trelis.Engine;
+
+/// <summary>
+/// The preferences store on one SQLite file. Every set is its own transaction in WAL mode with
+/// synchronous=FULL, so a value is on disk when the call returns. One connection stays open with
+/// prepared commands; a lock file beside the database keeps a second copy of the game out.
+/// </summary>
+/// <remarks>
+/// Each key holds one value of one type. Reading a key as another type than it was stored with
+/// gives the default, as if it were absent (HasKey still answers true); setting it with another
+/// type replaces the value and its type. Floats are stored as invariant round-trip text, so every
+/// value (also -0, infinities and NaN) reads back exactly, whatever the culture.
+/// Calls are serialised, so the store may be used from any thread.
+/// </remarks>
+public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly object gate = new();
+    private readonly InstanceLock instanceLock;
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand selectCommand;
+    private readonly SqliteCommand upsertCommand;
+    private readonly SqliteCommand existsCommand;
+    private readonly SqliteCommand deleteCommand;
+    private readonly SqliteCommand deleteAllCommand;
+    private bool disposed;
+
+    /// <summary>Opens (or creates) the store at <paramref name="databasePath"/>.</summary>
+    /// <exception cref="AnotherInstanceRunningException">Another process has the store open.</exception>
+    public SqlitePreferencesStore(string databasePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(databasePath);
+        DatabasePath = Path.GetFullPath(databasePath);
+        var folder = Path.GetDirectoryName(DatabasePath)!;
+        Directory.CreateDirectory(folder);
+
+        instanceLock = InstanceLock.Acquire(DatabasePath + ".lock");
+        try
+        {
+            connection = OpenOrReplaceUnreadable(DatabasePath);
+            selectCommand = Prepare("SELECT type, value FROM prefs WHERE key = $key", "$key");
+            upsertCommand = Prepare(
+                "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
+                "$key", "$type", "$value");
+            existsCommand = Prepare("SELECT EXISTS (SELECT 1 FROM prefs WHERE key = $key)", "$key");
+            deleteCommand = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+            deleteAllCommand = Prepare("DELETE FROM prefs");
+        }
+        catch
+        {
+            connection?.Dispose();
+            instanceLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the store file <see cref="FileName"/> inside <paramref name="dataFolder"/>.</summary>
+    public static SqlitePreferencesStore OpenInFolder(string dataFolder) =>
+        new(Path.Combine(dataFolder, FileName));
+
+    public string DatabasePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        var stored = Read(key, ValueType.Int);
+        return stored is long value ? (int)value : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Write(key, ValueType.Int, (long)value);
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        var stored = Read(key, ValueType.Float);
+        return stored is string text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : defaultValue;
+    }
+
+    public void SetFloat(string key, float value) =>
+        Write(key, ValueType.Float, value.ToString("R", CultureInfo.InvariantCulture));
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        var stored = Read(key, ValueType.String);
+        return stored as string ?? defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, ValueType.String, value);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            existsCommand.Parameters[0].Value = key;
+            return Convert.ToInt64(existsCommand.ExecuteScalar(), CultureInfo.InvariantCulture) != 0;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            deleteCommand.Parameters[0].Value = key;
+            deleteCommand.ExecuteNonQuery();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            deleteAllCommand.ExecuteNonQuery();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            selectCommand.Dispose();
+            upsertCommand.Dispose();
+            existsCommand.Dispose();
+            deleteCommand.Dispose();
+            deleteAllCommand.Dispose();
+            connection.Dispose();
+            instanceLock.Dispose();
+        }
+    }
+
+    /// <summary>Runs a pragma or other single-value query; for start-up settings and checks.</summary>
+    internal string QueryText(string sql)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return QueryText(connection, sql);
+        }
+    }
+
+    private object? Read(string key, string type)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            selectCommand.Parameters[0].Value = key;
+            using var reader = selectCommand.ExecuteReader();
+            if (!reader.Read() || reader.GetString(0) != type || reader.IsDBNull(1))
+                return null;
+            return reader.GetValue(1);
+        }
+    }
+
+    private void Write(string key, string type, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            upsertCommand.Parameters[0].Value = key;
+            upsertCommand.Parameters[1].Value = type;
+            upsertCommand.Parameters[2].Value = value;
+            upsertCommand.ExecuteNonQuery();
+        }
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameterNames)
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        command.Prepare();
+        return command;
+    }
+
+    // A file that is not a readable database (garbage, a truncated header) would stop the game at
+    // every start. It is kept aside for inspection and the store starts empty.
+    private static SqliteConnection OpenOrReplaceUnreadable(string path)
+    {
+        try
+        {
+            return Open(path);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            var keptAs = MoveAside(path);
+            Log.Error($"Preferences file \"{path}\" could not be read ({e.Message}); kept as \"{keptAs}\", starting with empty preferences.");
+            return Open(path);
+        }
+    }
+
+    private static SqliteConnection Open(string path)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose; the lock file already shares nothing.
+            Pooling = false,
+            // A busy database (an outside tool holding it) fails after this instead of 30 s.
+            DefaultTimeout = 2,
+        }.ToString();
+
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            var journalMode = QueryText(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(journalMode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"Preferences file \"{path}\" runs in journal mode {journalMode}, not WAL.");
+            // Per connection, so at every open.
+            QueryText(connection, "PRAGMA synchronous = FULL");
+            QueryText(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        var keptAs = $"{path}.broken-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 2; File.Exists(keptAs); n++)
+            keptAs = $"{path}.broken-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        File.Move(path, keptAs);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, keptAs + suffix);
+        }
+
+        return keptAs;
+    }
+
+    private static string QueryText(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    private static class ValueType
+    {
+        public const string Int = "int";
+        public const string Float = "float";
+        public const string String = "string";
+    }
+}
