@@ -1,0 +1,17 @@
+namespace Trelis.ContentGen.Audio;
+
+internal enum Instrument
+{
+    MusicBox,
+    ElectricPiano,
+    Marimba,
+    Kalimba,
+    Flute,
+    Pluck,
+    SoftSquare,
+    Organ,
+    Bell,
+    Pad,
+    Bass,
+    Brass,
+}
