@@ -1,0 +1,13 @@
+namespace Trelis.Game;
+
+/// <summary>Registry of live screens that other code reaches directly. Each screen fills its own slot; slots are never cleared.</summary>
+public class UIMgr
+{
+    public GameMgr gameMgr;
+    public IMyWorkScreen? uIMyWork;
+
+    public UIMgr(GameMgr gameMgr)
+    {
+        this.gameMgr = gameMgr;
+    }
+}

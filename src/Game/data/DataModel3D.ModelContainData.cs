@@ -1,0 +1,119 @@
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+public partial class DataModel3D
+{
+    /// <summary>One model of the catalogue: its information, fixed cuts, saved progress and templates.</summary>
+    public class ModelContainData
+    {
+        public string key_model = "";
+        public int indexCate;
+        public int indexModel;
+        public UnlockModelType unlockType;
+        public ModelConfig? modelConfig;
+        private SceneObject? modelPrefab;
+        public string pathResoureModel = "";
+        public string pathResourceConfig = "";
+        public ModelDataInfo baseInfo = new();
+        public FixedSliceData? fixedSliceLocal;
+        public FixedSliceData? fixedSlicePref;
+        public ModelDataStatus statusModel = null!;
+
+        private PrefsMgr Prefs => GameMgr.instance.prefsMgr;
+
+        /// <summary>Reads the model information document; a missing or unreadable one is a content defect.</summary>
+        public void LoadBaseInfo(DataCategory.ModelDataCategory dataCategory)
+        {
+            if (dataCategory.pathResourceDataModel == null)
+                throw new GameContentException(
+                    string.Format(GameConfig.PATH_DATA_CATEGORY, dataCategory.key_categoty),
+                    $"Category \"{dataCategory.key_categoty}\" has no PathResourceDataModel.");
+            var path = string.Format(dataCategory.pathResourceDataModel, key_model);
+            baseInfo = ContentReader.Read<ModelDataInfo>(path);
+            unlockType = baseInfo.DeriveUnlockType();
+        }
+
+        public void SetPathConfig(DataCategory.ModelDataCategory dataCategory)
+        {
+            pathResoureModel = string.Format(dataCategory.pathResourceModel ?? "", key_model);
+            pathResourceConfig = pathResoureModel + "_config";
+        }
+
+        /// <summary>A missing or unreadable shipped cut only means the model is always cut at random.</summary>
+        public void LoadFixedSliceLocal()
+        {
+            try
+            {
+                var text = UltilsFuntion.LoadTextFile(string.Format(GameConfig.PATH_FIXED_SLICE, key_model));
+                fixedSliceLocal = XMLSerializer.DeserializeXML<FixedSliceData>(text);
+                baseInfo.fixedSliceAvailable = true;
+            }
+            catch (Exception)
+            {
+                fixedSliceLocal = null;
+                baseInfo.fixedSliceAvailable = false;
+            }
+        }
+
+        public void LoadFixedSlicePref()
+        {
+            var text = Prefs.GetXMLFixedModel(key_model);
+            if (string.IsNullOrEmpty(text))
+                return;
+            try
+            {
+                fixedSlicePref = XMLSerializer.DeserializeXML<FixedSliceData>(text);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The stored text stays as it is until the next save of this model replaces it.
+                fixedSlicePref = null;
+                Log.Warning($"Unreadable stored fixed cut under \"{Prefs.KeyFixedSliceModel(key_model)}\" ignored: {e.Message}");
+            }
+        }
+
+        public void LoadStatusModel()
+        {
+            if (statusModel != null)
+                return;
+            var text = Prefs.GetXMLStatusModel(key_model);
+            statusModel = string.IsNullOrEmpty(text) ? new ModelDataStatus() : ReadStoredStatus(text);
+        }
+
+        // An unreadable status must not stop the game: the model starts fresh, and the stored text
+        // stays as it is until the next save of this model replaces it.
+        private ModelDataStatus ReadStoredStatus(string text)
+        {
+            try
+            {
+                var status = XMLSerializer.DeserializeXML<ModelDataStatus>(text);
+                status.countParts = UltilsFuntion.ParseArray(status.shuffleIndexsParts, GameConfig.char_split).Length;
+                status.countProcess = UltilsFuntion.ParseArray(status.processStatus, GameConfig.char_split).Length;
+                return status;
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            {
+                Log.Warning($"Unreadable stored status under \"{Prefs.KeyDataModel(key_model)}\" ignored: {e.Message}");
+                return new ModelDataStatus();
+            }
+        }
+
+        /// <summary>The model's object template, loaded on first request; null when none lies at its path.</summary>
+        public SceneObject? GetModelPrefab()
+        {
+            modelPrefab ??= Resources.Load<SceneObject>(pathResoureModel);
+            return modelPrefab;
+        }
+
+        public void SaveStatusModel() =>
+            Prefs.SaveXMLStatusModel(key_model, XMLSerializer.SerializeXML(statusModel));
+
+        /// <summary>The stored copy is always taken from the shipped cut, so a resumed puzzle keeps the cut it began with.</summary>
+        public void SaveFixedSliceModel()
+        {
+            if (fixedSliceLocal != null)
+                Prefs.SaveXMLFixedModel(key_model, XMLSerializer.SerializeXML(fixedSliceLocal));
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+public enum AxisRotateComplete
+{
+    X = 0,
+    Y = 1,
+    Z = 2,
+}
+
+/// <summary>Values set on a model's templates: its preview picture and two authored settings.</summary>
+public class ModelConfig : Component
+{
+    public Texture2D? spriteUI;
+    public AxisRotateComplete axisRotateComplete;
+    public UnlockModelType unlockType;
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics.CodeAnalysis;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+/// <summary>
+/// Every persistent value of the game, over the durable key-value store: key names, stored types and
+/// defaults. Nothing is cached; each read and write goes straight to the store.
+/// </summary>
+public partial class PrefsMgr
+{
+    public readonly string PrefGold = "gold";
+    public readonly string PrefGem = "gem";
+    public readonly string PrefHint = "hint";
+    public readonly string PrefFirstPlay = "firstplay";
+    public readonly string PrefRemoveAds = "removeads";
+    public readonly string PrefDarkmode = "darkmode";
+    public readonly string PrefPlayerId = "playerid";
+    public readonly string PrefPlayerName = "playername";
+    public readonly string PrefTutorial = "tutorial";
+    public readonly string PrefMusicVolume = "PrefMusicVolume";
+    public readonly string PrefSFXVolume = "PrefSFXVolume";
+    public readonly string PrefGraphicQuality = "GraphicQuality";
+    public readonly string PrefSoundOn = "SoundOn";
+    public readonly string PrefMusicOn = "MusicOn";
+    public readonly string PrefDataModel = "PrefDataModel{0}";
+    public readonly string PrefCateGoryUnlock = "CategoryUnlock{0}";
+    public readonly string PrefFixedSliceModel = "PrefFixedSliceModel{0}";
+    public readonly string PrefLastDayClaimDaily = "LastDayClaimDailyReward";
+    public readonly string PrefCountDayClaimed = "CountDayClaimed";
+    public readonly string PrefRateGame = "RateGame";
+
+    public GameMgr gameMgr;
+
+    public const string DefaultPlayerName = "Tobrin";
+
+    public PrefsMgr(GameMgr gameMgr)
+    {
+        this.gameMgr = gameMgr;
+    }
+
+    private IPreferencesStore Store => gameMgr.PreferencesStore;
+
+    private GameEvents? Events => gameMgr.gameEvents;
+
+    public int Gold
+    {
+        get => Store.GetInt(PrefGold, 0);
+        set
+        {
+            Store.SetInt(PrefGold, value);
+            Events?.onGoldChange?.Invoke();
+        }
+    }
+
+    public int Gem
+    {
+        get => Store.GetInt(PrefGem, 0);
+        set
+        {
+            Store.SetInt(PrefGem, value);
+            Events?.onGemChange?.Invoke();
+        }
+    }
+
+    public int Hint
+    {
+        get => Store.GetInt(PrefHint, 0);
+        set
+        {
+            Store.SetInt(PrefHint, value);
+            Events?.onHintChange?.Invoke();
+        }
+    }
+
+    /// <summary>True until anything is written; the flag only ever moves from first play to played.</summary>
+    public bool IsFirstPlay
+    {
+        get => !Store.HasKey(PrefFirstPlay);
+        set => Store.SetInt(PrefFirstPlay, 1);
+    }
+
+    public bool RemoveAds
+    {
+        get => Store.HasKey(PrefRemoveAds);
+        set => SetOneWayFlag(PrefRemoveAds, value);
+    }
+
+    public bool IsTutorialClassicDone
+    {
+        get => Store.HasKey(PrefTutorial);
+        set => SetOneWayFlag(PrefTutorial, value);
+    }
+
+    public bool IsRateGame
+    {
+        get => Store.HasKey(PrefRateGame);
+        set => SetOneWayFlag(PrefRateGame, value);
+    }
+
+    public bool DrakModeOn
+    {
+        get => Store.GetInt(PrefDarkmode, 0) == 1;
+        set => Store.SetInt(PrefDarkmode, value ? 1 : 0);
+    }
+
+    [DisallowNull]
+    public string? PlayerId
+    {
+        get => Store.HasKey(PrefPlayerId) ? Store.GetString(PrefPlayerId) : null;
+        set => Store.SetString(PrefPlayerId, value);
+    }
+
+    public bool isHasPlayerID => Store.HasKey(PrefPlayerId);
+
+    public string PlayerName
+    {
+        get => Store.GetString(PrefPlayerName, DefaultPlayerName);
+        set => Store.SetString(PrefPlayerName, value);
+    }
+
+    public float MusicVolume
+    {
+        get => Store.GetFloat(PrefMusicVolume, 0f);
+        set => Store.SetFloat(PrefMusicVolume, value);
+    }
+
+    public int GraphicQuality
+    {
+        get => Store.GetInt(PrefGraphicQuality, 1);
+        set => Store.SetInt(PrefGraphicQuality, value);
+    }
+
+    public int CurrentDayDailyReward
+    {
+        get => Store.GetInt(PrefCountDayClaimed, 0);
+        set => Store.SetInt(PrefCountDayClaimed, value);
+    }
+
+    // Presence flags are one-way: once granted they stay for the life of the installation.
+    private void SetOneWayFlag(string key, bool value)
+    {
+        if (value)
+            Store.SetInt(key, 1);
+    }
+}
