@@ -18,7 +18,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.IsDestroyed = true;
+        obj.MarkDestroyed();
         var world = obj.OwnerWorld;
         if (world is null) obj.DestroyNow();
         else world.QueueDestroy(obj);
@@ -28,7 +28,7 @@ public abstract class EngineObject
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null) return;
-        obj.IsDestroyed = true;
+        obj.MarkDestroyed();
         obj.DestroyNow();
     }
 
@@ -36,6 +36,9 @@ public abstract class EngineObject
     public static bool IsNullOrDestroyed(EngineObject? obj) => obj is null || obj.IsDestroyed;
 
     internal abstract World? OwnerWorld { get; }
+
+    /// <summary>Marks this object (and what it owns) destroyed at once; removal may come later.</summary>
+    internal virtual void MarkDestroyed() => IsDestroyed = true;
 
     internal abstract void DestroyNow();
 

@@ -19,9 +19,9 @@ public sealed class Lifecycle
             if (child.SceneObject.ActiveSelf) Activate(child.SceneObject);
     }
 
+    /// <summary>The root went inactive in the hierarchy; its subtree's live behaviours are disabled.</summary>
     internal void Deactivate(SceneObject root, bool destroying = false)
     {
-        if (!root.ActiveSelf && !destroying) return;
         foreach (var c in root.Components.ToArray()) ComponentDeactivated(c);
         foreach (var child in root.Transform.Children.ToArray())
             if (child.SceneObject.ActiveSelf) Deactivate(child.SceneObject, destroying);

@@ -242,6 +242,14 @@ public sealed class SceneObject : EngineObject
         foreach (var c in Components) c.IsDestroyed = true;
     }
 
+    internal override void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in Components)
+            c.IsDestroyed = true;
+        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyed();
+    }
+
     private bool IsLiveIgnoringDestroyed() => World != null && ActiveInHierarchy;
 
     internal void SetActiveSilently(bool value) => _activeSelf = value;
