@@ -17,6 +17,7 @@ public static class Program
     [
         ("models", ModelStep.Run),
         ("tables", TableStep.Run),
+        ("audio", Audio.AudioGenerator.Generate),
     ];
 
     public static void GenerateAll(string contentRoot)
