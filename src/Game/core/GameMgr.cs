@@ -1,3 +1,4 @@
+using System.Collections;
 using Trelis.Engine;
 
 namespace Trelis.Game;
@@ -37,5 +38,23 @@ public partial class GameMgr : Behaviour
         xmlMgr = new XMLMgr(this);
         gameDataMgr = new GameDataMgr(this);
         uiMgr = new UIMgr(this);
+    }
+
+    /// <summary>
+    /// Loads the resource at <paramref name="path"/> asynchronously and hands the finished request to
+    /// <paramref name="callbackLoadDone"/>; a load already finished at the first check calls back within this call.
+    /// </summary>
+    public void LoadObjectAsync(string path, Action<ResourceRequest>? callbackLoadDone) =>
+        LoadObjectAsync(path, typeof(object), callbackLoadDone);
+
+    public void LoadObjectAsync(string path, Type type, Action<ResourceRequest>? callbackLoadDone) =>
+        StartRoutine(ieLoadObjectAsync(path, type, callbackLoadDone));
+
+    private static IEnumerator ieLoadObjectAsync(string path, Type type, Action<ResourceRequest>? callbackLoadDone)
+    {
+        var request = Resources.LoadAsync(path, type);
+        while (!request.IsDone)
+            yield return null;
+        callbackLoadDone?.Invoke(request);
     }
 }

@@ -13,15 +13,15 @@ internal sealed class TestGame : IDisposable
     public GameMgr Mgr { get; }
     public IPreferencesStore Store { get; }
 
-    private TestGame(IPreferencesStore store, string contentRoot, bool loadCatalogue)
+    private TestGame(IPreferencesStore store, string contentRoot, bool loadCatalogue, bool activeManager)
     {
         previousContentRoot = Resources.ContentRoot;
         Resources.ContentRoot = contentRoot;
         Store = store;
         World = new World();
-        // Inactive, so no start-up hook of the full game manager ever runs here.
+        // Inactive unless a test needs routines, so no start-up hook of the full game manager runs.
         var holder = new SceneObject("GameMgr");
-        holder.SetActive(false);
+        holder.SetActive(activeManager);
         Mgr = holder.AddComponent<GameMgr>();
         Mgr.BuildDataManagers(store);
         if (loadCatalogue)
@@ -29,8 +29,9 @@ internal sealed class TestGame : IDisposable
     }
 
     /// <summary>Builds the data managers over <paramref name="store"/> and loads the fixture catalogue.</summary>
-    public static TestGame Start(IPreferencesStore? store = null, string? contentRoot = null, bool loadCatalogue = true) =>
-        new(store ?? new MemoryPreferencesStore(), contentRoot ?? FixtureCatalogue, loadCatalogue);
+    public static TestGame Start(
+        IPreferencesStore? store = null, string? contentRoot = null, bool loadCatalogue = true, bool activeManager = false) =>
+        new(store ?? new MemoryPreferencesStore(), contentRoot ?? FixtureCatalogue, loadCatalogue, activeManager);
 
     public PrefsMgr Prefs => Mgr.prefsMgr;
     public GameEvents Events => Mgr.gameEvents;

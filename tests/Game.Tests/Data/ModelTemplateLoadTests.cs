@@ -1,0 +1,56 @@
+using Trelis.Engine;
+
+namespace Trelis.Game.Tests;
+
+public sealed class ModelTemplateLoadTests : IDisposable
+{
+    private readonly AsyncLoadMode previousMode = Resources.AsyncMode;
+
+    public ModelTemplateLoadTests() => Resources.AsyncMode = AsyncLoadMode.Immediate;
+
+    public void Dispose() => Resources.AsyncMode = previousMode;
+
+    [Fact]
+    public void CallsBackOnceAfterEveryConfigurationHasArrived()
+    {
+        using var game = TestGame.Start(activeManager: true);
+        var models = game.Catalogue.dataCategories.Values.SelectMany(c => c.dataModels).ToList();
+        var seenAtCallback = new List<int>();
+
+        // Immediate loads finish inside the call: a counter set late would reach 0 after the first.
+        game.Catalogue.LoadModelPrefabAsync(() => seenAtCallback.Add(models.Count(m => m.modelConfig != null)));
+
+        Assert.Equal([models.Count], seenAtCallback);
+        Assert.Equal(0, game.Catalogue.MaxObjectLoadAsync);
+        Assert.Equal(AxisRotateComplete.Z, game.Model("van").modelConfig!.axisRotateComplete);
+    }
+
+    [Fact]
+    public void AMissingConfigurationIsLoggedByPathAndStartUpDoesNotFinish()
+    {
+        using var game = TestGame.Start(activeManager: true);
+        game.Model("leek").pathResourceConfig = "Models/Vegetables/gone_config";
+        int callbacks = 0;
+
+        using var log = Log.Capture();
+        game.Catalogue.LoadModelPrefabAsync(() => callbacks++);
+
+        Assert.Equal(0, callbacks);
+        Assert.Equal(1, game.Catalogue.MaxObjectLoadAsync);
+        Assert.Contains(log.Lines, line => line.Contains("\"Models/Vegetables/gone_config\""));
+    }
+
+    [Fact]
+    public void ModelTemplateIsLoadedOnceOnRequest()
+    {
+        using var game = TestGame.Start();
+        var apple = game.Model("apple");
+
+        var template = apple.GetModelPrefab();
+
+        Assert.NotNull(template);
+        Assert.Same(template, apple.GetModelPrefab());
+        Assert.Equal(AxisRotateComplete.Y, template.GetComponent<ModelConfig>()!.axisRotateComplete);
+        Assert.Null(game.Model("pear").GetModelPrefab());
+    }
+}
