@@ -82,3 +82,16 @@ public static class Deform
         return list;
     }
 }
+
+/// <summary>Deformations in cylindrical coordinates about the y axis.</summary>
+public static class RadialDeform
+{
+    /// <summary>Multiplies the distance from the y axis by <paramref name="factor"/>(angle in radians, y): ribs, lobes, flutes.</summary>
+    public static Shell Radial(this Shell shell, Func<float, float, float> factor) =>
+        shell.Map(p =>
+        {
+            float a = MathF.Atan2(p.Z, p.X);
+            float f = factor(a, p.Y);
+            return new Vector3(p.X * f, p.Y, p.Z * f);
+        });
+}

@@ -32,7 +32,8 @@ public sealed class Canvas
         var q = Rotation.Euler(pose);
         var p = mesh.Positions.Select(v => Vector3.Transform(v, q)).ToArray();
         var n = mesh.Normals.Select(v => Vector3.Transform(v, q)).ToArray();
-        float scale = size / worldSize;
+        float extent = p.Aggregate(0f, (m, v) => MathF.Max(m, MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y))));
+        float scale = size / MathF.Max(worldSize, 2.2f * extent);
         var screen = p.Select(v => new Vector3(x0 + size / 2f + v.X * scale, y0 + size / 2f - v.Y * scale, v.Z)).ToArray();
         for (int m = 0; m < mesh.SubMeshes.Length; m++)
         {
