@@ -16,7 +16,7 @@ public static class XMLSerializer
 
     public static string SerializeXML<T>(T data)
     {
-        using var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        using var text = new Utf8StringWriter();
         using (var writer = XmlWriter.Create(text, WriterSettings))
             SerializerFor(typeof(T)).Serialize(writer, data);
         return text.ToString();
@@ -31,4 +31,10 @@ public static class XMLSerializer
     }
 
     private static XmlSerializer SerializerFor(Type type) => Serializers.GetOrAdd(type, t => new XmlSerializer(t));
+
+    // Texts are also written to files as UTF-8; a declaration saying "utf-16" would make those unreadable.
+    private sealed class Utf8StringWriter() : StringWriter(System.Globalization.CultureInfo.InvariantCulture)
+    {
+        public override System.Text.Encoding Encoding => new System.Text.UTF8Encoding(false);
+    }
 }

@@ -19,6 +19,9 @@ public class XmlRecordTests
         };
 
         var xml = XMLSerializer.SerializeXML(status);
+        // Written to UTF-8 files as well, so the declaration must say so.
+        using (var file = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(xml)))
+            Assert.Equal("utf-8", XDocument.Load(file).Declaration!.Encoding, ignoreCase: true);
         var root = XDocument.Parse(xml).Root!;
         Assert.Equal("ModelStatus", root.Name.LocalName);
         Assert.Equal(
