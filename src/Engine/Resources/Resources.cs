@@ -56,6 +56,9 @@ public static class Resources
         Register<Material>(".mat.json", (file, path) => MaterialReader.Read(File.ReadAllText(file), file, path));
         Register<Texture2D>(".png", (file, path) => PngCodec.Load(file, NameOf(path)));
         Register<AudioClip>(".wav", (file, path) => WavCodec.Load(file, NameOf(path)));
+        Register<GltfMeshNode>(".glb", (file, _) => GltfImporter.LoadSingle(file));
+        Register<Mesh>(".glb", (_, path) => Load<GltfMeshNode>(path)?.Mesh);
+        Register<Material[]>(".glb", (_, path) => Load<GltfMeshNode>(path)?.Materials);
     }
 
     /// <summary>Folder that holds the content. Defaults to the nearest "content" folder above the program.</summary>
