@@ -1,0 +1,51 @@
+using System.Collections;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+/// <summary>Puts its object back into the pool a while after each time it is enabled.</summary>
+public sealed class AutoDeSpawn : Behaviour
+{
+    public float timeDelay = 1f;
+    public bool ignoreTimescale;
+    public float probalityNoDespawn = -1f;
+
+    protected override void OnEnable() => StartRoutine(Wait());
+
+    private IEnumerator Wait()
+    {
+        yield return ignoreTimescale ? new WaitRealSeconds(timeDelay) : new WaitSeconds(timeDelay);
+        if (probalityNoDespawn > 0f) yield break;
+        SimplePool.Despawn(SceneObject);
+    }
+}
+
+/// <summary>Deactivates its object a while after each time it is enabled (without returning it to the pool).</summary>
+public sealed class AutoDisable : Behaviour
+{
+    public float timeDelay = 1f;
+    public bool ignoreTimescale;
+
+    protected override void OnEnable() => StartRoutine(Wait());
+
+    private IEnumerator Wait()
+    {
+        yield return ignoreTimescale ? new WaitRealSeconds(timeDelay) : new WaitSeconds(timeDelay);
+        SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>Creates its templates once per run, whichever object carries it first.</summary>
+public sealed class SpawnOnceGameobject : Behaviour
+{
+    public static bool isSpawned;
+    public List<SceneObject> prefabs = [];
+
+    protected override void Start()
+    {
+        if (isSpawned) return;
+        isSpawned = true;
+        foreach (var p in prefabs)
+            if (p != null) SceneObject.Instantiate(p);
+    }
+}
