@@ -8,17 +8,22 @@ namespace Trelis.ContentGen.Geometry;
 /// </summary>
 public static class Deform
 {
-    /// <summary>Bends the shape about the z axis: height y becomes an arc turning by <paramref name="degrees"/> over <paramref name="length"/>.</summary>
-    public static Shell BendY(this Shell shell, float degrees, float length)
+    /// <summary>
+    /// Bends the shape about the z axis, towards +x for positive degrees: above <paramref name="fromY"/>
+    /// the height becomes an arc turning by <paramref name="degrees"/> over <paramref name="length"/>.
+    /// </summary>
+    public static Shell BendY(this Shell shell, float degrees, float length, float fromY = 0)
     {
         if (degrees == 0) return shell;
         float k = degrees * MathF.PI / 180 / length;
         float radius = 1 / k;
         return shell.Map(p =>
         {
-            float a = p.Y * k;
+            float h = p.Y - fromY;
+            if (h <= 0) return p;
+            float a = h * k;
             float r = radius - p.X;
-            return new Vector3(radius - r * MathF.Cos(a), r * MathF.Sin(a), p.Z);
+            return new Vector3(radius - r * MathF.Cos(a), fromY + r * MathF.Sin(a), p.Z);
         });
     }
 

@@ -25,11 +25,18 @@ public static class Strawberry
                 seeds.Add(new Vector3(MathF.Cos(a), y, MathF.Sin(a)));
             }
         }
-        // Seeds sit in shallow dents: a dent per seed, painted yellow at its centre.
+        // Seeds sit in shallow dents, pointing up the berry.
         var onSurface = seeds.Select(s => Nearest(body, s)).ToList();
+        var normals = Normals.PerPosition(body);
         body.Bumps(onSurface, 0.08f, -0.02f);
-        body.Paint((c, _) => onSurface.Any(s => Vector3.Distance(c, s) < 0.055f) ? 1 : null);
         model.Add(body);
+        foreach (var s in onSurface)
+        {
+            var n = normals[s];
+            var dented = s + n * -0.02f;
+            var along = Vector3.Normalize(Vector3.Cross(n, Vector3.Cross(Vector3.UnitY, n)) + new Vector3(0, 0.001f, 0));
+            model.Add(Details.Seed(dented + n * 0.006f, along, 0.07f, 0.022f, 6, 4), 1);
+        }
         var calyx = Details.Star(7, 0.5f, 0.16f, 0.04f).Translate(0, 1.50f, 0);
         model.Add(calyx, 2);
         model.Add(Details.Stalk([new(0, 1.52f, 0), new(0.02f, 1.72f, 0), new(0.08f, 1.86f, 0)], 0.05f, 0.04f), 2);
