@@ -18,6 +18,7 @@ public static class Program
         ("models", ModelStep.Run),
         ("tables", TableStep.Run),
         ("audio", Audio.AudioGenerator.Generate),
+        ("pictures", Pictures.PictureGenerator.Generate),
     ];
 
     public static void GenerateAll(string contentRoot)

@@ -40,8 +40,7 @@ internal static class Cards
             float x = 230 + rng.Next(0, 60), y = 22 + rng.Next(0, 70);
             r.Fill(Circle(x, y, rng.Next(4, 11)).Intersect(card), accent, 0.55f);
         }
-        r.Fill(Ring(0, 0, 0, 0).Union(RoundRect(3, 3, Width - 6, Height - 6, Radius - 3)).Minus(RoundRect(8, 8, Width - 16, Height - 16, Radius - 8)),
-            accent, 0.35f);
+        r.Fill(RoundRect(3, 3, Width - 6, Height - 6, Radius - 3).Minus(RoundRect(8, 8, Width - 16, Height - 16, Radius - 8)), accent, 0.35f);
         return r;
     }
 }

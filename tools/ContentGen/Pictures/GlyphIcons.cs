@@ -14,12 +14,12 @@ internal static class GlyphIcons
         yield return Icon("icon_undo", "undo button (gameplay)", r => Glyph(r, UndoArrow()));
         yield return Icon("icon_hint", "hint button (gameplay)", HintGlyph);
         yield return Icon("icon_pause", "pause button (gameplay)", r => Glyph(r, RoundRect(30, 24, 26, 80, 10).Union(RoundRect(72, 24, 26, 80, 10))));
-        yield return Icon("icon_video", "watch-a-video buttons", r => Glyph(r, RoundRect(10, 34, 76, 60, 14).Union(Polygon(80, 64, 118, 38, 118, 90).Offset(-4).Offset(4))));
+        yield return Icon("icon_video", "watch-a-video buttons", r => Glyph(r, RoundRect(10, 34, 76, 60, 14).Union(RoundedPolygon(4, 80, 64, 118, 38, 118, 90))));
         yield return Icon("icon_view", "preview (eye) button (gameplay)", Eye);
-        yield return Icon("icon_back", "back button", r => Glyph(r, Polygon(12, 64, 58, 20, 58, 108).Offset(-6).Offset(6).Union(RoundRect(44, 48, 70, 32, 12))));
+        yield return Icon("icon_back", "back button", r => Glyph(r, RoundedPolygon(5, 12, 64, 58, 20, 58, 108).Union(RoundRect(44, 48, 70, 32, 12))));
         yield return Icon("icon_settings", "settings button (home header)", Gear);
         yield return Icon("icon_home", "home button (pause popup, summary)", House);
-        yield return Icon("icon_replay", "replay button (pause popup, summary)", r => Glyph(r, CircleArrow(64, 66, 38, 300, 240)));
+        yield return Icon("icon_replay", "replay button (pause popup, summary)", r => Glyph(r, CircleArrow(66, 68, 38, 320, 225)));
         yield return Icon("icon_share", "share button (summary)", Share);
         yield return Icon("icon_sound_on", "sound toggle, state \"on\"", r => Speaker(r, on: true));
         yield return Icon("icon_sound_off", "sound toggle, state \"off\"", r => Speaker(r, on: false));
@@ -43,17 +43,17 @@ internal static class GlyphIcons
         float along = (toDeg + 90) * MathF.PI / 180; // clockwise tangent
         float outX = MathF.Cos(toDeg * MathF.PI / 180), outY = MathF.Sin(toDeg * MathF.PI / 180);
         float tx = MathF.Cos(along), ty = MathF.Sin(along);
-        var head = Polygon(
-            tip.X + outX * 26, tip.Y + outY * 26,
-            tip.X + tx * 30, tip.Y + ty * 30,
-            tip.X - outX * 26, tip.Y - outY * 26).Offset(-3).Offset(3);
+        var head = RoundedPolygon(3,
+            tip.X + outX * 23 - tx * 4, tip.Y + outY * 23 - ty * 4,
+            tip.X + tx * 32, tip.Y + ty * 32,
+            tip.X - outX * 23 - tx * 4, tip.Y - outY * 23 - ty * 4);
         return body.Union(head);
     }
 
     private static Shape UndoArrow()
     {
         var hook = Arc(74, 70, 26, 11, 270, 90).Union(Capsule(44, 44, 74, 44, 11), Capsule(74, 96, 46, 96, 11));
-        var head = Polygon(12, 44, 50, 14, 50, 74).Offset(-4).Offset(4);
+        var head = RoundedPolygon(3,12, 44, 50, 14, 50, 74);
         return hook.Union(head);
     }
 
@@ -78,16 +78,16 @@ internal static class GlyphIcons
 
     private static void Gear(Raster r)
     {
-        Shape gear = Circle(64, 64, 40);
-        for (int i = 0; i < 8; i++) gear = gear.Union(RoundRect(54, 8, 20, 30, 6).Rotate(i * 45, new(64, 64)));
-        Glyph(r, gear.Minus(Circle(64, 64, 12)));
-        r.Fill(Ring(64, 64, 12, 3), Rim);
+        Shape gear = Circle(64, 64, 42);
+        for (int i = 0; i < 8; i++) gear = gear.Union(RoundRect(51, 8, 26, 30, 7).Rotate(i * 45, new(64, 64)));
+        Glyph(r, gear.Minus(Circle(64, 64, 14)));
+        r.Fill(Ring(64, 64, 14, 3), Rim);
     }
 
     private static void House(Raster r)
     {
         Glyph(r, RoundRect(82, 20, 18, 34, 4));
-        var roof = Polygon(64, 12, 122, 62, 6, 62).Offset(-6).Offset(6);
+        var roof = RoundedPolygon(6, 64, 12, 122, 62, 6, 62);
         Glyph(r, roof.Union(RoundRect(22, 50, 84, 66, 10)));
         r.FillOutlined(RoundRect(50, 76, 28, 40, 8), "#FF8A3D", Rim);
     }
@@ -101,7 +101,7 @@ internal static class GlyphIcons
 
     private static void Speaker(Raster r, bool on)
     {
-        var body = Polygon(10, 46, 34, 46, 64, 18, 64, 110, 34, 82, 10, 82).Offset(-4).Offset(4);
+        var body = RoundedPolygon(4, 10, 46, 34, 46, 64, 18, 64, 110, 34, 82, 10, 82);
         Glyph(r, body);
         if (on)
         {

@@ -42,8 +42,7 @@ internal static class ItemIcons
 
     private static void GemIcon(Raster r)
     {
-        var outline = Polygon(36, 22, 92, 22, 118, 52, 64, 114, 10, 52);
-        r.FillOutlined(outline.Offset(-3).Offset(3), Gem, GemRim);
+        r.FillOutlined(RoundedPolygon(4, 36, 22, 92, 22, 118, 52, 64, 114, 10, 52), Gem, GemRim);
         r.Fill(Polygon(40, 28, 88, 28, 100, 50, 28, 50), "#A6E6FF");
         r.Fill(Polygon(30, 56, 60, 56, 62, 104), "#2FAEEA");
         r.Fill(Polygon(68, 56, 98, 56, 66, 104), "#6FD3FF");
@@ -72,10 +71,10 @@ internal static class ItemIcons
     private static void Flag(Raster r, string fill, string rim, bool star)
     {
         r.FillOutlined(Capsule(24, 14, 24, 118, 8), "#9AA6BA", "#5A6680");
-        var cloth = Polygon(32, 18, 116, 18, 96, 46, 116, 76, 32, 76).Offset(-4).Offset(4);
+        var cloth = RoundedPolygon(4, 32, 18, 116, 18, 96, 46, 116, 76, 32, 76);
         r.FillOutlined(cloth, fill, rim);
         if (star) r.Fill(Star(64, 48, 20, 9, 5, 3), "#FFFFFF");
-        else r.Fill(Polygon(54, 32, 80, 47, 54, 62).Offset(-2).Offset(2), "#FFFFFF");
+        else r.Fill(RoundedPolygon(3, 54, 32, 80, 47, 54, 62), "#FFFFFF");
     }
 
     private static void Gift(Raster r)
@@ -92,7 +91,7 @@ internal static class ItemIcons
     private static void Shop(Raster r)
     {
         r.FillOutlined(Arc(64, 46, 22, 7, 180, 360).Union(Capsule(42, 46, 42, 52, 7), Capsule(86, 46, 86, 52, 7)), "#9AA6BA", "#5A6680");
-        r.FillOutlined(Polygon(16, 46, 112, 46, 104, 118, 24, 118).Offset(-6).Offset(6), "#2BB3A3", "#1E8C7F");
+        r.FillOutlined(RoundedPolygon(8, 16, 46, 112, 46, 104, 118, 24, 118), "#2BB3A3", "#1E8C7F");
         r.Fill(Star(64, 84, 18, 8, 5, 3), "#FFFFFF");
         r.Fill(Circle(42, 60, 5).Union(Circle(86, 60, 5)), "#1E8C7F");
     }

@@ -18,6 +18,36 @@ public static class Shapes
         return new PolygonShape(pts);
     }
 
+    /// <summary>
+    /// A polygon (points in order) whose corners are rounded with radius <paramref name="round"/>: the outline is
+    /// pulled in by that much along each corner's bisector, then grown back, so the size stays the same.
+    /// </summary>
+    public static Shape RoundedPolygon(float round, params float[] xy)
+    {
+        int n = xy.Length / 2;
+        var pts = new Vector2[n];
+        for (int i = 0; i < n; i++) pts[i] = new Vector2(xy[i * 2], xy[i * 2 + 1]);
+        float area = 0;
+        for (int i = 0; i < n; i++) area += pts[i].X * pts[(i + 1) % n].Y - pts[(i + 1) % n].X * pts[i].Y;
+        float turn = area > 0 ? 1 : -1;
+        var inset = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var prev = pts[(i + n - 1) % n];
+            var cur = pts[i];
+            var next = pts[(i + 1) % n];
+            var e0 = Vector2.Normalize(cur - prev);
+            var e1 = Vector2.Normalize(next - cur);
+            // Inward normals of the two edges; the inset corner lies where both edges, moved in, meet.
+            var n0 = new Vector2(-e0.Y, e0.X) * turn;
+            var n1 = new Vector2(-e1.Y, e1.X) * turn;
+            var bisector = n0 + n1;
+            float denom = Vector2.Dot(bisector, n0);
+            inset[i] = denom > 1e-4f ? cur + bisector * (round / denom) : cur;
+        }
+        return new PolygonShape(inset).Offset(round);
+    }
+
     /// <summary>A thick line with round ends: every point within <paramref name="halfWidth"/> of the segment.</summary>
     public static Shape Capsule(float x0, float y0, float x1, float y1, float halfWidth) =>
         new CapsuleShape(new Vector2(x0, y0), new Vector2(x1, y1), halfWidth);
