@@ -80,6 +80,8 @@ public static class AudioGenerator
             {
                 ["Clip"] = new JsonObject { ["asset"] = t.ClipPath },
                 ["Loop"] = t.Loop,
+                // The audio manager starts every clip itself; nothing may sound when the copies are made at start-up.
+                ["PlayOnAwake"] = false,
                 ["Volume"] = t.Volume,
                 ["OutputGroup"] = t.OutputGroup,
             },

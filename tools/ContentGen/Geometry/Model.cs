@@ -21,8 +21,11 @@ public sealed record MaterialDef(string Name, string Color)
 /// </summary>
 public sealed class Model
 {
-    /// <summary>Gentle three-quarter view used when a recipe does not choose its own.</summary>
-    public static readonly Vector3 DefaultPose = new(15, -25, 0);
+    /// <summary>
+    /// Gentle three-quarter view used when a recipe does not choose its own. The camera looks along
+    /// +z, so a negative turn about x tips the top towards the viewer.
+    /// </summary>
+    public static readonly Vector3 DefaultPose = new(-15, -25, 0);
 
     public Model(MaterialDef inside, params MaterialDef[] materials)
     {

@@ -35,7 +35,7 @@ public static class Banana
         model.Add(body);
         var stalkDir = Vector3.Normalize(path[0] - path[2]);
         model.Add(Details.Stalk([path[1], path[0] + stalkDir * 0.12f, path[0] + stalkDir * 0.22f + new Vector3(0, 0.04f, 0)], 0.05f, 0.045f), 2);
-        model.Pose = new Vector3(20, -20, -10);
+        model.Pose = new Vector3(-20, -20, -10);
         return model;
     }
 }

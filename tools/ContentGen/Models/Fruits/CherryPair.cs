@@ -17,7 +17,7 @@ public static class CherryPair
         model.Add(Details.Stalk([new(-0.52f, 0.6f, 0.05f), new(-0.45f, 1.1f, 0.03f), new(-0.15f, 1.65f, 0), joint], 0.035f, 0.03f), 1);
         model.Add(Details.Stalk([new(0.50f, 0.75f, -0.05f), new(0.45f, 1.2f, -0.03f), new(0.22f, 1.65f, 0), joint + new Vector3(0.02f, 0.04f, 0)], 0.035f, 0.03f), 1);
         model.Add(Details.Leaf(0.8f, 0.36f, 0.035f, 25).Rotate(0, -30, 25).Translate(joint + new Vector3(0.02f, 0.02f, 0)), 2);
-        model.Pose = new Vector3(10, -20, 0);
+        model.Pose = new Vector3(-10, -20, 0);
         return model;
     }
 }

@@ -17,7 +17,7 @@ public static class Lemon
         body.Displace((p, _) => 0.004f * MathF.Sin(p.X * 60) * MathF.Sin(p.Y * 50) * MathF.Sin(p.Z * 55));
         body.Paint((c, _) => c.Y > 1.8f ? 1 : null);
         model.Add(body.Rotate(0, 0, -90));
-        model.Pose = new System.Numerics.Vector3(15, -25, 10);
+        model.Pose = new System.Numerics.Vector3(-15, -25, 10);
         return model;
     }
 }

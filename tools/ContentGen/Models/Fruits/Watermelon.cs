@@ -19,7 +19,7 @@ public static class Watermelon
         });
         model.Add(body.Rotate(0, 0, 90));
         model.Add(Details.Stalk([new(0.97f, 0, 0), new(1.1f, 0.02f, 0), new(1.18f, 0.08f, 0.02f)], 0.04f, 0.03f), 2);
-        model.Pose = new Vector3(20, -25, 0);
+        model.Pose = new Vector3(-20, -25, 0);
         return model;
     }
 }

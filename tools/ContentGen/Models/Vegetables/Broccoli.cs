@@ -19,7 +19,7 @@ public static class Broccoli
         body.Displace((p, n) => p.Y < 0.9f ? 0 : Lumps(p, centres) * Math.Clamp((p.Y - 0.9f) / 0.2f, 0, 1));
         body.Paint((c, _) => c.Y < 0.95f ? null : MathF.Sin(c.X * 40) * MathF.Sin(c.Y * 40) * MathF.Sin(c.Z * 40) > 0.25f ? 2 : 1);
         model.Add(body);
-        model.Pose = new Vector3(15, -25, 0);
+        model.Pose = new Vector3(-15, -25, 0);
         return model;
     }
 

@@ -29,7 +29,7 @@ public static class Carrot
             model.Add(Details.Leaf(0.45f, 0.2f, 0.03f, 10, 10).Rotate(0, -yaw + 10, 55).Translate(end - lean * 0.1f), 1);
         }
         for (int m = 0; m < model.Shells.Count; m++) model.Shells[m].Rotate(0, 0, -62);
-        model.Pose = new Vector3(10, -25, 0);
+        model.Pose = new Vector3(-10, -25, 0);
         return model;
     }
 }

@@ -26,7 +26,7 @@ public static class Mushroom
         model.Add(cap);
         var stem = Primitives.Lathe(Profile.Smooth([new(0, 0), new(0.3f, 0.0f), new(0.36f, 0.12f), new(0.3f, 0.5f), new(0.26f, 0.9f), new(0.2f, 1.0f), new(0, 1.02f)], 4), 32);
         model.Add(stem, 2);
-        model.Pose = new Vector3(20, -25, 0);
+        model.Pose = new Vector3(-20, -25, 0);
         return model;
     }
 }
