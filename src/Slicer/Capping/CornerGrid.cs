@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Trelis.ObjectSlicer;
+
+/// <summary>
+/// Uniform grid over the corners of one polygon, so that the ear test only looks at corners inside
+/// the ear's bounding box instead of at the whole ring. Removed corners leave the grid.
+/// </summary>
+internal sealed class CornerGrid
+{
+    private readonly Vector2[] _points;
+    private readonly float _minX, _minY, _inverseCell;
+    private readonly int _columns, _rows;
+    private readonly int[] _cellOf;
+    private readonly int[] _head;
+    private readonly int[] _nextInCell;
+    private readonly int[] _previousInCell;
+
+    public CornerGrid(Vector2[] points)
+    {
+        _points = points;
+        int n = points.Length;
+        var min = points[0];
+        var max = points[0];
+        for (int i = 1; i < n; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+        var size = max - min;
+        float extent = MathF.Max(MathF.Max(size.X, size.Y), 1e-20f);
+        // About one corner per cell along the outline.
+        int cellsAlong = Math.Clamp((int)MathF.Sqrt(n) * 2, 1, 1024);
+        float cell = extent / cellsAlong;
+        _inverseCell = 1f / cell;
+        _minX = min.X;
+        _minY = min.Y;
+        _columns = Math.Clamp((int)(size.X * _inverseCell) + 1, 1, 1025);
+        _rows = Math.Clamp((int)(size.Y * _inverseCell) + 1, 1, 1025);
+
+        _cellOf = new int[n];
+        _head = new int[_columns * _rows];
+        _nextInCell = new int[n];
+        _previousInCell = new int[n];
+        Array.Fill(_head, -1);
+        for (int i = n - 1; i >= 0; i--)
+        {
+            int c = Cell(points[i]);
+            _cellOf[i] = c;
+            int h = _head[c];
+            _nextInCell[i] = h;
+            _previousInCell[i] = -1;
+            if (h >= 0) _previousInCell[h] = i;
+            _head[c] = i;
+        }
+    }
+
+    private int Column(float x) => Math.Clamp((int)((x - _minX) * _inverseCell), 0, _columns - 1);
+    private int Row(float y) => Math.Clamp((int)((y - _minY) * _inverseCell), 0, _rows - 1);
+    private int Cell(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
+
+    public void Remove(int corner)
+    {
+        int p = _previousInCell[corner], n = _nextInCell[corner];
+        if (p >= 0) _nextInCell[p] = n;
+        else _head[_cellOf[corner]] = n;
+        if (n >= 0) _previousInCell[n] = p;
+    }
+
+    /// <summary>Whether a corner other than the three lies strictly inside the triangle.</summary>
+    public bool AnyInside(int i1, int i2, int i3, Vector2 q1, Vector2 q2, Vector2 q3)
+    {
+        var min = Vector2.Min(q1, Vector2.Min(q2, q3));
+        var max = Vector2.Max(q1, Vector2.Max(q2, q3));
+        int c0 = Column(min.X), c1 = Column(max.X);
+        int r0 = Row(min.Y), r1 = Row(max.Y);
+        for (int r = r0; r <= r1; r++)
+        {
+            int rowStart = r * _columns;
+            for (int c = c0; c <= c1; c++)
+            {
+                for (int k = _head[rowStart + c]; k >= 0; k = _nextInCell[k])
+                {
+                    if (k == i1 || k == i2 || k == i3) continue;
+                    if (MxPoly.PointInTriangle(_points[k], q1, q2, q3)) return true;
+                }
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Trelis.Engine;
+
+namespace Trelis.ObjectSlicer;
+
+public sealed partial class MxMeshDataEditor
+{
+    /// <summary>Closes this side: one cap per loop of cut edges, all appended as one sub-mesh drawn with <paramref name="capMaterial"/>.</summary>
+    public List<PolyMeshData> CapSlice(Material? capMaterial)
+    {
+        var loops = GetEdgeLoops();
+        var result = new List<PolyMeshData>(loops.Count);
+        foreach (var poly in CapPolygons.Build(_meshData, loops, _planeLocal.Normal, _adapter))
+            if (poly.Created) result.Add(poly.GetMeshData());
+
+        if (result.Count > 0)
+        {
+            AddMeshes(result);
+            if (_meshData.Materials != null) _meshData.Materials = AppendCapMaterial(_meshData.Materials, capMaterial);
+        }
+        return result;
+    }
+
+    private Material[] AppendCapMaterial(Material[] materials, Material? capMaterial)
+    {
+        // The cap is the last sub-mesh; a shorter material list is padded with its last entry so
+        // that the cap still gets the cap material.
+        int capIndex = _meshData.SubMeshes.Length - 1;
+        int length = Math.Max(materials.Length, capIndex) + 1;
+        var next = new Material[length];
+        Array.Copy(materials, next, materials.Length);
+        for (int i = materials.Length; i < length - 1; i++) next[i] = materials.Length > 0 ? materials[^1] : capMaterial!;
+        next[length - 1] = capMaterial!;
+        return next;
+    }
+
+    /// <summary>Loops of cut vertices, chains meeting by position joined, repeated corners removed; only loops of 3 corners or more.</summary>
+    public List<LinkedLoop<int>> GetEdgeLoops()
+    {
+        var loops = GetEdgeLoopsByIndex();
+        EdgeLoops_JoinBySameValue(loops);
+
+        var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
+        var result = new List<LinkedLoop<int>>(loops.Count);
+        foreach (var loop in loops)
+        {
+            if (loop.size == 0) continue;
+            var previous = vertices[loop.last!.value];
+            var node = loop.first;
+            int count = loop.size;
+            for (int i = 0; i < count && node != null; i++)
+            {
+                var next = node.next;
+                var position = vertices[node.value];
+                if (PositionEquality.Same(position, previous)) node.Remove();
+                previous = position;
+                node = next;
+            }
+            if (loop.size >= 3) result.Add(loop);
+        }
+        return result;
+    }
+
+    /// <summary>Chains the directed cut edges into loops of vertex indices, in the order they were recorded.</summary>
+    public LinkedList<LinkedLoop<int>> GetEdgeLoopsByIndex()
+    {
+        var result = new LinkedList<LinkedLoop<int>>();
+        var ring = new LinkedLoop<IndexVector>(CapEdges);
+        while (ring.size > 0)
+        {
+            var head = ring.first!;
+            var loop = new LinkedLoop<int>();
+            result.AddLast(loop);
+            loop.AddLast(head.value.From);
+            loop.AddLast(head.value.To);
+            head.Remove();
+            if (ring.size == 0) break;
+
+            var node = ring.first;
+            int countdown = ring.size;
+            while (countdown > 0 && ring.size > 0 && node != null)
+            {
+                var next = node.next;
+                if (TryAttachEdgeToList(node.value, loop))
+                {
+                    node.Remove();
+                    countdown = ring.size;
+                }
+                else
+                {
+                    countdown--;
+                }
+                node = next;
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Attaches an edge at whichever end of the loop shares one of its vertices; direction is not enforced.</summary>
+    public bool TryAttachEdgeToList(IndexVector segment, LinkedLoop<int> toList)
+    {
+        int first = toList.first!.value;
+        int last = toList.last!.value;
+        if (first == segment.From) { toList.AddFirst(segment.To); return true; }
+        if (first == segment.To) { toList.AddFirst(segment.From); return true; }
+        if (last == segment.From) { toList.AddLast(segment.To); return true; }
+        if (last == segment.To) { toList.AddLast(segment.From); return true; }
+        return false;
+    }
+
+    /// <summary>Joins chains whose ends lie at one position under different indices, as along a texture seam.</summary>
+    public void EdgeLoops_JoinBySameValue(LinkedList<LinkedLoop<int>> edgeLoops)
+    {
+        var vertices = _meshData.Vertices;
+        var nodeA = edgeLoops.First;
+        while (nodeA != null)
+        {
+            var a = nodeA.Value;
+            LinkedLoop<int>? joined = null;
+            LinkedListNode<LinkedLoop<int>>? nodeB = nodeA.Next;
+            for (; nodeB != null && a.size > 0; nodeB = nodeB.Next)
+            {
+                var b = nodeB.Value;
+                if (b.size == 0) continue;
+                var aFirst = vertices[a.first!.value];
+                var aLast = vertices[a.last!.value];
+                var bFirst = vertices[b.first!.value];
+                var bLast = vertices[b.last!.value];
+                if (PositionEquality.Same(aLast, bFirst))
+                {
+                    b.first!.Remove();
+                    joined = LinkedLoop<int>.ConcatList(a, b);
+                }
+                else if (PositionEquality.Same(aFirst, bLast))
+                {
+                    a.first!.Remove();
+                    joined = LinkedLoop<int>.ConcatList(b, a);
+                }
+                else if (PositionEquality.Same(aFirst, bFirst))
+                {
+                    b.Reverse();
+                    a.first!.Remove();
+                    joined = LinkedLoop<int>.ConcatList(b, a);
+                }
+                else if (PositionEquality.Same(aLast, bLast))
+                {
+                    b.last!.Remove();
+                    b.Reverse();
+                    joined = LinkedLoop<int>.ConcatList(a, b);
+                }
+                if (joined != null) break;
+            }
+
+            if (joined == null)
+            {
+                nodeA = nodeA.Next;
+                continue;
+            }
+            var joinedNode = edgeLoops.AddAfter(nodeA, joined);
+            edgeLoops.Remove(nodeA);
+            edgeLoops.Remove(nodeB!);
+            nodeA = joinedNode;
+        }
+    }
+
+    /// <summary>Appends every cap of this side as one new sub-mesh; cap vertices are never shared with the side.</summary>
+    public void AddMeshes(List<PolyMeshData> meshes)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        int vertexTotal = 0, indexTotal = 0;
+        foreach (var cap in meshes)
+        {
+            vertexTotal += cap.vertices.Length;
+            indexTotal += cap.triangles.Length;
+        }
+        _meshData.Reserve(_meshData.Vertices.Count + vertexTotal);
+
+        var indices = new int[indexTotal];
+        int offset = 0;
+        foreach (var cap in meshes)
+        {
+            int baseIndex = _meshData.Vertices.Count;
+            bool weights = cap.boneWeights.Length > 0;
+            for (int k = 0; k < cap.vertices.Length; k++)
+                AddVertex(cap.vertices[k], cap.normals[k], null, null, cap.uv[k], null, null, null, null, weights ? cap.boneWeights[k] : null);
+            foreach (int index in cap.triangles) indices[offset++] = index + baseIndex;
+        }
+
+        var subMeshes = new int[]?[_meshData.SubMeshes.Length + 1];
+        Array.Copy(_meshData.SubMeshes, subMeshes, _meshData.SubMeshes.Length);
+        subMeshes[^1] = indices;
+        _meshData.SubMeshes = subMeshes;
+    }
+
+    /// <summary>Appends one vertex; every present stream gets the given value or its zero value, absent streams get nothing.</summary>
+    public void AddVertex(Vector3 vertex, Vector3? normal, Color? color, Color32? color32, Vector2? uv, Vector2? uv2,
+        Vector2? uv3, Vector2? uv4, Vector4? tangent, BoneWeight? boneWeight)
+    {
+        var data = _meshData;
+        data.Vertices.Add(vertex);
+        data.Normals?.Add(normal ?? Vector3.Zero);
+        data.Colors?.Add(color ?? new Color(0, 0, 0, 0));
+        data.Colors32?.Add(color32 ?? default);
+        data.UV?.Add(uv ?? Vector2.Zero);
+        data.UV2?.Add(uv2 ?? Vector2.Zero);
+        data.UV3?.Add(uv3 ?? Vector2.Zero);
+        data.UV4?.Add(uv4 ?? Vector2.Zero);
+        data.Tangents?.Add(tangent ?? Vector4.Zero);
+        data.BoneWeights?.Add(boneWeight ?? default);
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Trelis.Engine;
+
+namespace Trelis.ObjectSlicer;
+
+/// <summary>One cap polygon: a loop of cut vertices projected onto the plane and triangulated by ear clipping.</summary>
+public sealed class MxPoly
+{
+    // Below this many corners the ear test scans the ring; above it a grid narrows the scan.
+    private const int GridThreshold = 48;
+    private const float MinDirectionLength = 0.00001f;
+
+    private readonly LinkedLoop<int> _edgeLoop;
+    private readonly Vector2[] _polyVertices2D = [];
+    private readonly MxMeshData _meshData;
+    private readonly List<int> _newTriangles = [];
+    private readonly Vector3 _normal;
+
+    public MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAddapter adapter)
+    {
+        _meshData = meshData ?? throw new ArgumentNullException(nameof(meshData));
+        _edgeLoop = edgeLoop ?? throw new ArgumentNullException(nameof(edgeLoop));
+        ArgumentNullException.ThrowIfNull(adapter);
+        _normal = normal;
+        if (edgeLoop.size < 3) return;
+
+        _polyVertices2D = ConvertV3ToV2(adapter, normal);
+        // The loop may run either way round. Its signed area says which turning direction clips the inside;
+        // the other direction clips reflex corners, whose triangles lie outside the cross-section, and can
+        // make as many triangles on small concave loops. Only a loop without area falls back to the count.
+        double area = SignedArea(_polyVertices2D);
+        if (area > 0) _newTriangles = MakeMesh(true);
+        else if (area < 0) _newTriangles = MakeMesh(false);
+        else
+        {
+            var left = MakeMesh(false);
+            var right = MakeMesh(true);
+            _newTriangles = left.Count > right.Count ? left : right;
+        }
+        Created = _newTriangles.Count > 0;
+    }
+
+    /// <summary>True when the polygon produced at least one triangle.</summary>
+    public bool Created { get; }
+
+    internal Vector2[] PolyVertices2D => _polyVertices2D;
+
+    /// <summary>The loop's corners turned so that the plane normal points along +Z, then flattened.</summary>
+    public Vector2[] ConvertV3ToV2(IMxSliceAddapter adapter, Vector3 normal)
+    {
+        ArgumentNullException.ThrowIfNull(adapter);
+        var rotation = EMath.FromToRotation(normal, Vector3.UnitZ);
+        var points = new Vector2[_edgeLoop.size];
+        var node = _edgeLoop.first;
+        for (int k = 0; k < points.Length; k++)
+        {
+            var p = Vector3.Transform(adapter.GetWorldPos(_meshData, node!.value), rotation);
+            points[k] = new Vector2(p.X, p.Y);
+            node = node.next;
+        }
+        return points;
+    }
+
+    // Twice the signed area of the outline, positive when it runs counter-clockwise.
+    internal static double SignedArea(Vector2[] points)
+    {
+        double sum = 0;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            sum += (double)points[j].X * points[i].Y - (double)points[i].X * points[j].Y;
+        return sum;
+    }
+
+    /// <summary>Ear clipping in one turning direction; corners on straight runs are dropped, never made into triangles.</summary>
+    public List<int> MakeMesh(bool right) =>
+        MakeMesh(right, _polyVertices2D.Length >= GridThreshold ? new CornerGrid(_polyVertices2D) : null);
+
+    private List<int> MakeMesh(bool right, CornerGrid? grid)
+    {
+        var result = new List<int>();
+        int n = _polyVertices2D.Length;
+        if (n < 3) return result;
+        result.Capacity = 3 * (n - 2);
+
+        var p = _polyVertices2D;
+        var ring = new CornerRing(n);
+        int failures = 0;
+        int current = ring.First;
+        while (failures <= ring.Size && ring.Size >= 3)
+        {
+            int a = current;
+            int b = ring.Next[a];
+            int c = ring.Next[b];
+            int d = ring.Next[c];
+            var p1 = p[a];
+            var p2 = p[b];
+            var p3 = p[c];
+            var p4 = p[d];
+
+            var dir12 = Dir(p2 - p1);
+            if (PositionEquality.Same(dir12, Dir(p3 - p1)))
+            {
+                Remove(ring, grid, b);
+            }
+            else if (PositionEquality.Same(Dir(p3 - p2), Dir(p4 - p2)))
+            {
+                Remove(ring, grid, c);
+            }
+            else if (a == ring.First && PositionEquality.Same(dir12, Dir(p1 - p[ring.Previous[a]])))
+            {
+                Remove(ring, grid, a);
+                current = b;
+            }
+            else if (IsAllowed(ring, grid, a, b, c, right))
+            {
+                CreateTriangle(result, a, b, c, right);
+                Remove(ring, grid, b);
+                failures = 0;
+                current = c;
+            }
+            else
+            {
+                failures++;
+                current = b;
+            }
+        }
+        return result;
+    }
+
+    private static void Remove(CornerRing ring, CornerGrid? grid, int corner)
+    {
+        ring.Remove(corner);
+        grid?.Remove(corner);
+    }
+
+    private static Vector2 Dir(Vector2 u)
+    {
+        float length = u.Length();
+        return length <= MinDirectionLength ? Vector2.Zero : u / length;
+    }
+
+    /// <summary>An ear: no other corner strictly inside, and turning the way <paramref name="right"/> asks.</summary>
+    public bool IsAllowedToCreateTriangle(LinkedLoop<int> linkList, int i1, int i2, int i3, bool right)
+    {
+        ArgumentNullException.ThrowIfNull(linkList);
+        var q1 = _polyVertices2D[i1];
+        var q2 = _polyVertices2D[i2];
+        var q3 = _polyVertices2D[i3];
+        var node = linkList.first;
+        for (int k = 0; k < linkList.size; k++)
+        {
+            int v = node!.value;
+            if (v != i1 && v != i2 && v != i3 && PointInTriangle(_polyVertices2D[v], q1, q2, q3)) return false;
+            node = node.next;
+        }
+        return TurnsRight(q1, q2, q3, right);
+    }
+
+    // Same test as IsAllowedToCreateTriangle on the array ring; the cheap turn test goes first.
+    private bool IsAllowed(CornerRing ring, CornerGrid? grid, int i1, int i2, int i3, bool right)
+    {
+        var q1 = _polyVertices2D[i1];
+        var q2 = _polyVertices2D[i2];
+        var q3 = _polyVertices2D[i3];
+        if (!TurnsRight(q1, q2, q3, right)) return false;
+        if (grid != null) return !grid.AnyInside(i1, i2, i3, q1, q2, q3);
+
+        int k = ring.First;
+        for (int step = 0; step < ring.Size; step++, k = ring.Next[k])
+        {
+            if (k == i1 || k == i2 || k == i3) continue;
+            if (PointInTriangle(_polyVertices2D[k], q1, q2, q3)) return false;
+        }
+        return true;
+    }
+
+    private static bool TurnsRight(Vector2 q1, Vector2 q2, Vector2 q3, bool right)
+    {
+        var u = q1 - q2;
+        var v = q3 - q2;
+        float c = u.X * v.Y - u.Y * v.X;
+        return right ? c < 0f : c > 0f;
+    }
+
+    /// <summary>Appends the triangle so that it runs counter-clockwise in the projected plane.</summary>
+    public static void CreateTriangle(List<int> triangles, int i1, int i2, int i3, bool right)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
+        triangles.Add(i1);
+        if (right)
+        {
+            triangles.Add(i2);
+            triangles.Add(i3);
+        }
+        else
+        {
+            triangles.Add(i3);
+            triangles.Add(i2);
+        }
+    }
+
+    /// <summary>Strictly inside: a point on an edge or a corner is not.</summary>
+    public static bool PointInTriangle(Vector2 pt, Vector2 v1, Vector2 v2, Vector2 v3)
+    {
+        float d1 = SideOfLine(pt, v1, v2);
+        float d2 = SideOfLine(pt, v2, v3);
+        float d3 = SideOfLine(pt, v3, v1);
+        return (d1 > 0f && d2 > 0f && d3 > 0f) || (d1 < 0f && d2 < 0f && d3 < 0f);
+    }
+
+    public static float SideOfLine(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    /// <summary>The cap as a mesh: only the corners its triangles use, with normals and unit-square texture coordinates.</summary>
+    public PolyMeshData GetMeshData()
+    {
+        if (!Created) throw new InvalidOperationException("You cannot get mesh if Created == False");
+        OptimizeData(out var points, out var vertexIndices, out var triangles);
+
+        var source = CollectionsMarshal.AsSpan(_meshData.Vertices);
+        var vertices = new Vector3[vertexIndices.Length];
+        for (int k = 0; k < vertices.Length; k++) vertices[k] = source[vertexIndices[k]];
+
+        var normals = new Vector3[vertices.Length];
+        var faceSum = Vector3.Zero;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            var va = vertices[a];
+            var face = Vector3.Cross(Normalize(vertices[b] - va), Normalize(vertices[c] - va));
+            normals[a] += face;
+            normals[b] += face;
+            normals[c] += face;
+            faceSum += face;
+        }
+        // A corner used only by degenerate triangles sums to zero: give it the cap's own facing
+        // (or the side's plane normal) instead of NaN.
+        var fallback = EMath.SafeNormalize(faceSum, EMath.SafeNormalize(_normal, Vector3.UnitY));
+        for (int k = 0; k < normals.Length; k++) normals[k] = EMath.SafeNormalize(normals[k], fallback);
+
+        var uv = new Vector2[points.Length];
+        var min = points[0];
+        var max = points[0];
+        foreach (var point in points)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        float w = max.X - min.X, h = max.Y - min.Y;
+        float s = MathF.Max(w, h);
+        if (!(s > 0f) || !float.IsFinite(s)) s = 1f;
+        var offset = new Vector2(min.X + (w - s) / 2f, min.Y + (h - s) / 2f);
+        for (int k = 0; k < uv.Length; k++) uv[k] = (points[k] - offset) / s;
+
+        BoneWeight[] boneWeights = [];
+        if (_meshData.BoneWeights != null)
+        {
+            boneWeights = new BoneWeight[vertexIndices.Length];
+            for (int k = 0; k < boneWeights.Length; k++) boneWeights[k] = _meshData.BoneWeights[vertexIndices[k]];
+        }
+
+        return new PolyMeshData { vertices = vertices, normals = normals, uv = uv, triangles = triangles, boneWeights = boneWeights };
+    }
+
+    /// <summary>Keeps the corners some triangle uses, numbered in loop order, and renumbers the triangles.</summary>
+    public void OptimizeData(out Vector2[] points, out int[] vertexIndices, out int[] triangles)
+    {
+        int n = _polyVertices2D.Length;
+        var newNumber = new int[n];
+        Array.Fill(newNumber, -1);
+        foreach (int k in _newTriangles) newNumber[k] = 0;
+
+        int kept = 0;
+        points = new Vector2[CountUsed(newNumber)];
+        vertexIndices = new int[points.Length];
+        var node = _edgeLoop.first;
+        for (int k = 0; k < n; k++)
+        {
+            if (newNumber[k] == 0)
+            {
+                points[kept] = _polyVertices2D[k];
+                vertexIndices[kept] = node!.value;
+                newNumber[k] = kept++;
+            }
+            node = node!.next;
+        }
+
+        triangles = new int[_newTriangles.Count];
+        for (int t = 0; t < triangles.Length; t++) triangles[t] = newNumber[_newTriangles[t]];
+    }
+
+    private static int CountUsed(int[] marks)
+    {
+        int count = 0;
+        foreach (int m in marks) if (m == 0) count++;
+        return count;
+    }
+
+    /// <summary>Unit vector, or zero for a zero-length input (a degenerate edge adds nothing to a normal).</summary>
+    public static Vector3 Normalize(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 0f && float.IsFinite(length) ? v / length : Vector3.Zero;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Trelis.Engine;
+
+namespace Trelis.ObjectSlicer;
+
+/// <summary>
+/// Editable copy of one mesh. Every present per-vertex list has as many entries as
+/// <see cref="Vertices"/>; an absent stream (null) is never read, written or copied.
+/// Sub-mesh i is drawn with material i.
+/// </summary>
+public sealed class MxMeshData
+{
+    public List<Vector3> Vertices;
+    public List<Vector3>? Normals;
+    public List<Color>? Colors;
+    public List<Color32>? Colors32;
+    public List<Vector2>? UV;
+    public List<Vector2>? UV2;
+    public List<Vector2>? UV3;
+    public List<Vector2>? UV4;
+    public List<Vector4>? Tangents;
+    public List<BoneWeight>? BoneWeights;
+    public Matrix4x4[]? Bindposes;
+    public int[]?[] SubMeshes;
+    public Material[]? Materials;
+
+    // Index arrays already given to a generated mesh; a later GenerateMesh copies them.
+    private bool _subMeshesHandedOut;
+
+    public MxMeshData(Mesh initFrom, Material[]? materials)
+    {
+        ArgumentNullException.ThrowIfNull(initFrom);
+        Materials = materials;
+        Bindposes = initFrom.Bindposes.Length == 0 ? null : initFrom.Bindposes;
+
+        // A cut appends cut and cap vertices; leave room for them so the copy rarely grows.
+        int n = initFrom.VertexCount;
+        int capacity = n + 16 * (int)MathF.Sqrt(n) + 64;
+
+        Vertices = Copy(initFrom.Vertices, capacity);
+        Normals = Copy(initFrom.Normals, capacity);
+        Colors = initFrom.HasFloatColors ? Copy(initFrom.Colors, capacity) : [];
+        Colors32 = initFrom.HasColors32 ? Copy(initFrom.Colors32, capacity) : [];
+        UV = Copy(initFrom.UV, capacity);
+        UV2 = Copy(initFrom.UV2, capacity);
+        UV3 = Copy(initFrom.UV3, capacity);
+        UV4 = Copy(initFrom.UV4, capacity);
+        Tangents = Copy(initFrom.Tangents, capacity);
+        BoneWeights = Copy(initFrom.BoneWeights, Bindposes == null ? 0 : capacity);
+
+        SubMeshes = new int[]?[initFrom.SubMeshCount];
+
+        if (Normals.Count == 0) Normals = null;
+        if (Colors.Count == 0) Colors = null;
+        if (Colors32.Count == 0) Colors32 = null;
+        if (UV.Count == 0) UV = null;
+        if (UV2.Count == 0) UV2 = null;
+        if (UV3.Count == 0) UV3 = null;
+        if (UV4.Count == 0) UV4 = null;
+        if (Tangents.Count == 0) Tangents = null;
+        if (BoneWeights.Count == 0) BoneWeights = null;
+    }
+
+    public bool NormalsExists => Normals != null;
+    public bool ColorsExists => Colors != null;
+    public bool Colors32Exists => Colors32 != null;
+    public bool UVExists => UV != null;
+    public bool UV2Exists => UV2 != null;
+    public bool UV3Exists => UV3 != null;
+    public bool UV4Exists => UV4 != null;
+    public bool TangentsExists => Tangents != null;
+    public bool BoneWeightsExists => BoneWeights != null;
+    public bool MaterialsExists => Materials != null;
+
+    /// <summary>A new engine mesh built from this record; the record keeps no reference to it.</summary>
+    public Mesh GenerateMesh()
+    {
+        var mesh = new Mesh { Vertices = Vertices.ToArray() };
+        if (Normals != null) mesh.Normals = Normals.ToArray();
+        if (Colors != null) mesh.Colors = Colors.ToArray();
+        if (Colors32 != null) mesh.Colors32 = Colors32.ToArray();
+        if (UV != null) mesh.UV = UV.ToArray();
+        if (UV2 != null) mesh.UV2 = UV2.ToArray();
+        if (UV3 != null) mesh.UV3 = UV3.ToArray();
+        if (UV4 != null) mesh.UV4 = UV4.ToArray();
+        if (Tangents != null) mesh.Tangents = Tangents.ToArray();
+        if (BoneWeights != null)
+        {
+            mesh.BoneWeights = BoneWeights.ToArray();
+            // Without stored bind poses the mesh keeps none; the skin then needs them from elsewhere.
+            if (Bindposes != null) mesh.Bindposes = Bindposes;
+        }
+
+        mesh.SubMeshCount = SubMeshes.Length;
+        for (int i = 0; i < SubMeshes.Length; i++)
+        {
+            var indices = SubMeshes[i];
+            if (indices == null) continue;
+            // The record is finished when a mesh is made from it, so the first mesh takes the
+            // index arrays as they are; any further mesh gets copies so no two meshes share them.
+            mesh.SetTriangles(_subMeshesHandedOut ? (int[])indices.Clone() : indices, i);
+        }
+        _subMeshesHandedOut = true;
+        return mesh;
+    }
+
+    private static List<T> Copy<T>(T[] source, int capacity)
+    {
+        // Absent streams stay empty lists so they cost nothing.
+        if (source.Length == 0) return [];
+        var list = new List<T>(Math.Max(capacity, source.Length));
+        list.AddRange(source);
+        return list;
+    }
+
+    /// <summary>Sets the count of every present stream to <paramref name="count"/> (shrinking only).</summary>
+    internal void Truncate(int count)
+    {
+        CollectionsMarshal.SetCount(Vertices, count);
+        if (Normals != null) CollectionsMarshal.SetCount(Normals, count);
+        if (Colors != null) CollectionsMarshal.SetCount(Colors, count);
+        if (Colors32 != null) CollectionsMarshal.SetCount(Colors32, count);
+        if (UV != null) CollectionsMarshal.SetCount(UV, count);
+        if (UV2 != null) CollectionsMarshal.SetCount(UV2, count);
+        if (UV3 != null) CollectionsMarshal.SetCount(UV3, count);
+        if (UV4 != null) CollectionsMarshal.SetCount(UV4, count);
+        if (Tangents != null) CollectionsMarshal.SetCount(Tangents, count);
+        if (BoneWeights != null) CollectionsMarshal.SetCount(BoneWeights, count);
+    }
+
+    /// <summary>Makes sure every present stream can take <paramref name="count"/> entries without growing again.</summary>
+    internal void Reserve(int count)
+    {
+        Reserve(Vertices, count);
+        Reserve(Normals, count);
+        Reserve(Colors, count);
+        Reserve(Colors32, count);
+        Reserve(UV, count);
+        Reserve(UV2, count);
+        Reserve(UV3, count);
+        Reserve(UV4, count);
+        Reserve(Tangents, count);
+        Reserve(BoneWeights, count);
+    }
+
+    // Sets the exact capacity: List.EnsureCapacity would double, which costs a whole mesh copy.
+    private static void Reserve<T>(List<T>? list, int count)
+    {
+        if (list != null && list.Capacity < count) list.Capacity = count;
+    }
+}
