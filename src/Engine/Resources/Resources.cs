@@ -45,6 +45,7 @@ public static class Resources
 {
     private static readonly ConcurrentDictionary<(string, Type), object?> Cache = new();
     private static readonly List<(Type type, string extension, Func<string, string, object?> load)> Loaders = [];
+    private static readonly List<(string prefix, Func<string, Type, object?> provide)> Providers = [];
     private static string? _contentRoot;
 
     static Resources()
@@ -82,6 +83,20 @@ public static class Resources
             Loaders.RemoveAll(l => l.type == typeof(T) && l.extension == extension);
             Loaders.Add((typeof(T), extension, (f, p) => load(f, p)));
         }
+    }
+
+    /// <summary>
+    /// Serves assets under <paramref name="prefix"/> from code instead of files (pictures rendered at start-up).
+    /// The provider returns null for what it does not make; files are then tried as usual.
+    /// </summary>
+    public static void RegisterProvider(string prefix, Func<string, Type, object?> provide)
+    {
+        lock (Providers)
+        {
+            Providers.RemoveAll(p => p.prefix == prefix);
+            Providers.Add((prefix, provide));
+        }
+        Cache.Clear();
     }
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -134,6 +149,13 @@ public static class Resources
 
     private static object? LoadUncached(string path, Type type)
     {
+        (string prefix, Func<string, Type, object?> provide)[] providers;
+        lock (Providers) providers = Providers.Where(p => path.StartsWith(p.prefix, StringComparison.Ordinal)).ToArray();
+        foreach (var (_, provide) in providers)
+        {
+            var made = provide(path, type);
+            if (made != null && type.IsInstanceOfType(made)) return made;
+        }
         foreach (var (_, ext, load) in LoadersFor(type))
         {
             var file = FileFor(path, ext);

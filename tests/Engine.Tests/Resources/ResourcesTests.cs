@@ -43,6 +43,16 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void Providers_serve_assets_from_code_before_files()
+    {
+        Write("Made/b.txt", "from file");
+        Resources.RegisterProvider("Made/", (path, type) => type == typeof(string) && path == "Made/a" ? "made" : null);
+        Assert.Equal("made", Resources.LoadText("Made/a"));
+        Assert.Equal("from file", Resources.LoadText("Made/b"));
+        Assert.Null(Resources.Load<Material>("Made/a"));
+    }
+
+    [Fact]
     public void Malformed_files_fail_with_a_message_naming_the_file()
     {
         Write("Bad/broken.prefab.json", "{ nope");
