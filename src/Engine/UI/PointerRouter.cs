@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Trelis.Engine.UI;
+
+/// <summary>
+/// Turns the primary pointer of each frame into notifications for the top-most graphic under it. Each
+/// notification goes to the nearest object at or above the hit that handles it. A press that moves further
+/// than <see cref="DragThreshold"/> becomes a drag of the nearest draggable object; if that is not the
+/// pressed object, the press is released there and no click follows.
+/// </summary>
+public sealed class PointerRouter
+{
+    private readonly UISystem _ui;
+    private readonly World _world;
+    private readonly PointerEvent _e = new();
+    private readonly List<SceneObject> _hovered = [];
+    private bool _pressed;
+    private bool _eligibleForClick;
+    private Vector2 _lastPosition;
+
+    internal PointerRouter(UISystem ui, World world)
+    {
+        _ui = ui;
+        _world = world;
+    }
+
+    /// <summary>Movement in pixels before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The graphic under the pointer in the last frame.</summary>
+    public Graphic? Hovered { get; private set; }
+
+    /// <summary>The pointer is over a UI target.</summary>
+    public bool IsPointerOverUI => Hovered != null;
+
+    internal void Process(InputState input)
+    {
+        var camera = Canvas.MainCameraOf(_world);
+        if (camera is null || _ui.Canvases.Count == 0) return;
+
+        var pos = input.PointerPosition;
+        _e.Delta = pos - _lastPosition;
+        _lastPosition = pos;
+        _e.Position = pos;
+        _e.Camera = camera;
+        _e.Button = 0;
+
+        var items = UIDrawList.Build(_world, camera);
+        Vector3 world = default;
+        var hit = input.HasFocus ? UIDrawList.HitTest(items, pos, camera, out world) : null;
+        _e.Hit = hit;
+        _e.WorldPosition = world;
+        UpdateHover(hit?.SceneObject);
+
+        if (input.GetButtonDown(0)) Press(hit);
+        if (_pressed) Move();
+        if (input.GetButtonUp(0) && _pressed) Release(hit);
+
+        if (input.Scroll != 0f && hit != null && Handler<IScrolled>(hit.SceneObject) is { } scrollTarget)
+        {
+            _e.Scroll = input.Scroll;
+            Send<IScrolled>(scrollTarget, h => h.OnScrolled(_e));
+            _e.Scroll = 0f;
+        }
+    }
+
+    private void Press(Graphic? hit)
+    {
+        _pressed = true;
+        _eligibleForClick = true;
+        _e.Dragging = false;
+        _e.PressPosition = _e.Position;
+        _e.Delta = Vector2.Zero;
+        var o = hit?.SceneObject;
+        _e.PressTarget = o is null ? null : Handler<IPointerPressed>(o) ?? Handler<IPointerClicked>(o);
+        _e.DragTarget = o is null ? null : Handler<IDragged>(o);
+        if (_e.PressTarget is { } press) Send<IPointerPressed>(press, h => h.OnPointerPressed(_e));
+        if (_e.DragTarget is { } drag) Send<IDragPrepared>(drag, h => h.OnDragPrepared(_e));
+    }
+
+    private void Move()
+    {
+        if (_e.DragTarget is not { } drag || drag.IsDestroyed) return;
+        if (!_e.Dragging && Vector2.Distance(_e.Position, _e.PressPosition) >= DragThreshold)
+        {
+            _e.Dragging = true;
+            Send<IDragStarted>(drag, h => h.OnDragStarted(_e));
+            if (_e.PressTarget is { } press && press != drag)
+            {
+                Send<IPointerReleased>(press, h => h.OnPointerReleased(_e));
+                _e.PressTarget = null;
+                _eligibleForClick = false;
+            }
+        }
+        if (_e.Dragging && _e.Delta != Vector2.Zero) Send<IDragged>(drag, h => h.OnDragged(_e));
+    }
+
+    private void Release(Graphic? hit)
+    {
+        _pressed = false;
+        var press = _e.PressTarget;
+        if (press != null) Send<IPointerReleased>(press, h => h.OnPointerReleased(_e));
+        var clickTarget = hit is null ? null : Handler<IPointerClicked>(hit.SceneObject);
+        if (press != null && _eligibleForClick && clickTarget == press)
+            Send<IPointerClicked>(press, h => h.OnPointerClicked(_e));
+        if (_e.Dragging && _e.DragTarget is { } drag) Send<IDragEnded>(drag, h => h.OnDragEnded(_e));
+        _e.Dragging = false;
+        _e.PressTarget = null;
+        _e.DragTarget = null;
+    }
+
+    private void UpdateHover(SceneObject? target)
+    {
+        Hovered = _e.Hit;
+        var chain = new List<SceneObject>();
+        for (var t = target?.Transform; t != null; t = t.Parent) chain.Add(t.SceneObject);
+        foreach (var old in _hovered.ToArray())
+        {
+            if (chain.Contains(old)) continue;
+            _hovered.Remove(old);
+            if (!old.IsDestroyed) Send<IPointerExited>(old, h => h.OnPointerExited(_e));
+        }
+        // Outermost first, as the pointer crosses the outer edges before the inner ones.
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            if (_hovered.Contains(chain[i])) continue;
+            _hovered.Add(chain[i]);
+            Send<IPointerEntered>(chain[i], h => h.OnPointerEntered(_e));
+        }
+    }
+
+    /// <summary>The nearest object at or above <paramref name="o"/> with a live component handling <typeparamref name="T"/>.</summary>
+    public static SceneObject? Handler<T>(SceneObject o) where T : class
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.GetComponents<T>())
+                if (c is not Behaviour b || b.IsActiveAndEnabled) return t.SceneObject;
+        return null;
+    }
+
+    private static void Send<T>(SceneObject target, Action<T> call) where T : class
+    {
+        foreach (var c in target.GetComponents<T>())
+        {
+            if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{target.Name}' failed to handle {typeof(T).Name}: {ex}"); }
+        }
+    }
+}
