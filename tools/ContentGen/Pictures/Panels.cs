@@ -50,7 +50,8 @@ internal static class Panels
     private static Picture Pill(string name, int width, int height, Paint paint, Rgba? rim, string purpose)
     {
         var r = new Raster(width, height);
-        float radius = height / 2f - 2;
+        // A little short of a full half-height, so a flat band is left in the middle to stretch.
+        float radius = height / 2f - 6;
         var shape = RoundRect(2, 2, width - 4, height - 4, radius);
         if (rim is { } c) r.Fill(shape, c);
         r.Fill(rim is null ? shape : shape.Offset(-3), paint);
