@@ -15,6 +15,9 @@ public interface IMxSliceAddapter
     /// <summary>Final acceptance of one cut half.</summary>
     bool Check(MxMeshData meshData);
 
+    /// <summary>Installs a finished mesh and its material list on the scene object of <paramref name="renderer"/>.</summary>
+    void RebuildMesh(Mesh mesh, Material[]? materials, Renderer renderer);
+
     /// <summary>World position of the object's local origin.</summary>
     Vector3 GetObjectCenterInWorldSpace();
 }

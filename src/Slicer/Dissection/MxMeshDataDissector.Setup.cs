@@ -4,11 +4,14 @@ namespace Trelis.ObjectSlicer;
 
 public sealed partial class MxMeshDataDissector
 {
-    public MxMeshDataDissector(Mesh mesh, Plane3 plane, Material[]? materials, IMxSliceAddapter adapter)
+    public MxMeshDataDissector(Mesh mesh, Plane3 plane, Material[]? materials, IMxSliceAddapter adapter, MxSliceConfiguration? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         _adapter = adapter ?? throw new ArgumentNullException(nameof(adapter));
         _plane = plane;
+        // A configuration left on a destroyed object names no material any more.
+        if (configuration != null && configuration.IsDestroyed) configuration.SliceMaterial = null;
+        Configuration = configuration;
         _meshDataNeg = new MxMeshData(mesh, materials);
         _meshDataPos = new MxMeshData(mesh, materials);
         _vertexCount = mesh.VertexCount;
@@ -16,11 +19,28 @@ public sealed partial class MxMeshDataDissector
         for (int i = 0; i < _subMeshes.Length; i++) _subMeshes[i] = mesh.GetTriangles(i);
     }
 
-    /// <summary>Cuts the mesh once; a second call is a programming error.</summary>
+    public MxSliceConfiguration? Configuration { get; set; }
+
+    /// <summary>Cuts the mesh once, as the configuration says; a second call is a programming error.</summary>
     public SliceResult Slice()
     {
         if (_sliced) throw new InvalidOperationException("Object already sliced");
         _sliced = true;
-        return SliceMesh(_defaultSliceMaterial);
+
+        var configuration = Configuration;
+        if (configuration == null) return SliceMesh(_defaultSliceMaterial);
+        return configuration.SliceType switch
+        {
+            SliceType.Slice => SliceMesh(configuration.SliceMaterial ?? _defaultSliceMaterial),
+            SliceType.Duplicate => SliceResult.Duplicate,
+            SliceType.KeepOne => _plane.GetSide(_adapter.GetObjectCenterInWorldSpace()) ? SliceResult.Pos : SliceResult.Neg,
+            _ => throw new NotSupportedException($"Slice type {configuration.SliceType} is not supported"),
+        };
     }
+
+    /// <summary>Shows the negative half on <paramref name="renderer"/>'s object.</summary>
+    public void RebuildNegMesh(Renderer renderer) => _adapter.RebuildMesh(_meshDataNeg.GenerateMesh(), _meshDataNeg.Materials, renderer);
+
+    /// <summary>Shows the positive half on <paramref name="renderer"/>'s object.</summary>
+    public void RebuildPosMesh(Renderer renderer) => _adapter.RebuildMesh(_meshDataPos.GenerateMesh(), _meshDataPos.Materials, renderer);
 }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Trelis.Engine;
+
+namespace Trelis.ObjectSlicer;
+
+/// <summary>
+/// Cuts this object's mesh at once, on the calling thread. After a cut this object shows the negative half
+/// inside <see cref="PartUp"/>, and a copy of it shows the positive half inside <see cref="PartDown"/>.
+/// </summary>
+public sealed class MxSliceableSimple : Behaviour, IMxSliceable
+{
+    public Material? SectionViewMaterial;
+    private SceneObject[] _outObjectsPositive = [];
+    private SceneObject[] _outObjectsNegative = [];
+
+    public SceneObject[] OutObjectsPositive { get => _outObjectsPositive; set => _outObjectsPositive = value ?? []; }
+    public SceneObject[] OutObjectsNegative { get => _outObjectsNegative; set => _outObjectsNegative = value ?? []; }
+
+    /// <summary>Container of the negative half made by the last successful cut.</summary>
+    public SceneObject? PartUp { get; set; }
+
+    /// <summary>Container of the positive half made by the last successful cut.</summary>
+    public SceneObject? PartDown { get; set; }
+
+    public bool Slice(Plane3 plane) => Slice(plane, null);
+
+    /// <summary>Cuts unless the mesh box of this piece (before the cut) has a volume below <paramref name="minSize"/>.</summary>
+    public bool Slice(Plane3 plane, float minSize) => Slice(plane, (float?)minSize);
+
+    private bool Slice(Plane3 plane, float? minSize)
+    {
+        var filter = GetComponent<MeshFilter>();
+        var renderer = GetComponent<Renderer>();
+        var mesh = filter?.SharedMesh;
+        if (mesh == null || renderer == null)
+            throw new InvalidOperationException($"'{SceneObject.Name}' needs a MeshFilter with a mesh and a Renderer to be sliced");
+        if (SectionViewMaterial == null) throw new InvalidOperationException("SectionViewMaterial == null");
+        if (!CheckBounds(plane)) return false;
+
+        var adapter = new MxSliceMeshFilterAddapter(mesh.Vertices, SceneObject);
+        var dissector = new MxMeshDataDissector(mesh, plane, renderer.SharedMaterials, adapter, null);
+
+        if (minSize.HasValue)
+        {
+            var size = Bounds.FromPoints(mesh.Vertices).Size;
+            if (size.X * size.Y * size.Z < minSize.Value) return false;
+        }
+
+        dissector.DefaultSliceMaterial = SectionViewMaterial;
+        if (dissector.Slice() != SliceResult.Sliced) return false;
+
+        var original = SceneObject;
+        var copy = SceneObject.Instantiate(original, Transform.Parent);
+        var copyRenderer = copy.GetComponent<Renderer>()!;
+        dissector.RebuildNegMesh(renderer);
+        dissector.RebuildPosMesh(copyRenderer);
+
+        InvokeEvents(original, copy);
+
+        OutObjectsNegative = [original];
+        OutObjectsPositive = [copy];
+
+        PartUp = new SceneObject("partObject");
+        SetPartToCenterMesh(PartUp.Transform, Transform);
+        PartDown = new SceneObject("partObject");
+        SetPartToCenterMesh(PartDown.Transform, copy.Transform);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the plane crosses the world-aligned box spanned by the two transformed corners of the mesh box
+    /// (for a rotated object that is not the object's own box). A corner on the plane counts as negative.
+    /// </summary>
+    public bool CheckBounds(Plane3 plane)
+    {
+        var mesh = GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh == null) return false;
+        var bounds = mesh.Bounds;
+        var a = Transform.TransformPoint(bounds.Min);
+        var b = Transform.TransformPoint(bounds.Max);
+        bool first = plane.GetSide(a);
+        for (int i = 1; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
+            if (plane.GetSide(corner) != first) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts <paramref name="trparent"/> at the world centre of <paramref name="trPart"/>'s mesh box and hangs the part under it, keeping its world pose.</summary>
+    public void SetPartToCenterMesh(Transform trparent, Transform trPart)
+    {
+        ArgumentNullException.ThrowIfNull(trparent);
+        ArgumentNullException.ThrowIfNull(trPart);
+        var mesh = trPart.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+        var centre = mesh == null ? Vector3.Zero : Bounds.FromPoints(mesh.Vertices).Center;
+        trparent.Position = trPart.TransformPoint(centre);
+        trPart.SetParent(trparent, true);
+    }
+
+    public void InvokeEvents(SceneObject original, SceneObject duplicate)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        ArgumentNullException.ThrowIfNull(duplicate);
+        foreach (var listener in original.GetComponents<IMxObjectSlicedEvent>())
+            listener.ObjectSliced(original, original, duplicate);
+    }
+}
