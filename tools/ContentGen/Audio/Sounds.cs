@@ -15,7 +15,7 @@ internal static class Sounds
         {
             double t = (double)i / sampleRate;
             double white = rng.NextSigned();
-            buf.Add(i, (white - prev) * 0.5 * Envelope.Strike(t, 0.0004, 0.0015, 0.006));
+            buf.Add(i, (white - prev) * 0.2 * Envelope.Strike(t, 0.0004, 0.0015, 0.006));
             prev = white;
         }
         double phase = 0;

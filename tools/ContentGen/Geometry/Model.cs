@@ -63,8 +63,8 @@ public sealed class Model
     }
 }
 
-/// <summary>Final vertex streams and one index list per material slot.</summary>
-public sealed record BuiltMesh(Vector3[] Positions, Vector3[] Normals, Vector2[] UVs, int[][] SubMeshes)
+/// <summary>Final vertex streams and one index list per material slot. Models are flat-coloured, so no texture coordinates.</summary>
+public sealed record BuiltMesh(Vector3[] Positions, Vector3[] Normals, int[][] SubMeshes)
 {
     public int TriangleCount => SubMeshes.Sum(s => s.Length / 3);
 
@@ -94,18 +94,18 @@ public static class ModelBaker
 
         var positions = new List<Vector3>();
         var outNormals = new List<Vector3>();
-        var uvs = new List<Vector2>();
         var subs = new List<int>[model.Materials.Count];
         for (int m = 0; m < subs.Length; m++) subs[m] = [];
-        var remap = new Dictionary<(int Vertex, int Material), int>();
+        // Vertices that agree in position, normal and material are one vertex (lathe seams, shared rims).
+        var remap = new Dictionary<(Vector3 Position, Vector3 Normal, int Material), int>();
         int Map(int v, int m)
         {
-            if (remap.TryGetValue((v, m), out int id)) return id;
+            var key = (all.Positions[v], normals[v], m);
+            if (remap.TryGetValue(key, out int id)) return id;
             id = positions.Count;
             positions.Add(all.Positions[v]);
             outNormals.Add(normals[v]);
-            uvs.Add(all.UVs[v]);
-            remap[(v, m)] = id;
+            remap[key] = id;
             return id;
         }
         for (int m = 0; m < subs.Length; m++)
@@ -116,6 +116,6 @@ public static class ModelBaker
                     subs[m].Add(Map(t.B, m));
                     subs[m].Add(Map(t.C, m));
                 }
-        return new BuiltMesh([.. positions], [.. outNormals], [.. uvs], subs.Select(s => s.ToArray()).ToArray());
+        return new BuiltMesh([.. positions], [.. outNormals], subs.Select(s => s.ToArray()).ToArray());
     }
 }

@@ -63,7 +63,7 @@ public static class Primitives
                 float b = 2 * MathF.PI * (j % sides) / sides;
                 float r = major + minor * MathF.Cos(b);
                 var p = new Vector3(r * MathF.Cos(a), minor * MathF.Sin(b), r * MathF.Sin(a));
-                v[i, j] = shell.AddVertex(p, new Vector2(i / (float)segments, j / (float)sides), 0);
+                v[i, j] = shell.AddVertex(p, 0);
             }
         }
         for (int i = 0; i < segments; i++)
@@ -106,7 +106,7 @@ public static class Primitives
                     p[vAxis] = cv[j];
                     var cube = new Vector3(p[0], p[1], p[2]);
                     var pos = sharp ? cube : Round(cube, inner, radius);
-                    ids[i, j] = shell.AddVertex(pos, new Vector2(i / (float)(cu.Length - 1), j / (float)(cv.Length - 1)), sharp ? f : 0);
+                    ids[i, j] = shell.AddVertex(pos, sharp ? f : 0);
                 }
             for (int i = 0; i + 1 < cu.Length; i++)
                 for (int j = 0; j + 1 < cv.Length; j++)

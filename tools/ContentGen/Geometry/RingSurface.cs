@@ -47,14 +47,13 @@ public static class RingSurface
         var colRun = ColumnRuns(n, hardColumns, out int colRuns);
         int rowRun = 0;
         var index = new Dictionary<(int Ring, int Col, int Group), int>();
-        float rowsTotal = Math.Max(1, rings.Count - 1);
 
         int Vertex(int ring, int col, int group)
         {
             if (index.TryGetValue((ring, col, group), out int v)) return v;
             var loop = rings[ring];
             var p = loop.Length == 1 ? loop[0] : loop[col % n];
-            v = shell.AddVertex(p, new Vector2(loop.Length == 1 ? 0.5f : col / (float)n, ring / rowsTotal), group);
+            v = shell.AddVertex(p, group);
             index[(ring, col, group)] = v;
             return v;
         }
@@ -105,11 +104,7 @@ public static class RingSurface
         foreach (var p in loop) centre += p;
         centre /= n;
         var (u, v) = Basis(loop);
-        for (int j = 0; j < n; j++)
-        {
-            var d = loop[j] - centre;
-            ids[j] = shell.AddVertex(loop[j], new Vector2(0.5f + Vector3.Dot(d, u), 0.5f + Vector3.Dot(d, v)), group);
-        }
+        for (int j = 0; j < n; j++) ids[j] = shell.AddVertex(loop[j], group);
         if (mode == RingEnd.FlatEarClip)
         {
             var flat = new Vector2[n];
@@ -121,7 +116,7 @@ public static class RingSurface
             }
             return;
         }
-        int mid = shell.AddVertex(centre, new Vector2(0.5f, 0.5f), group);
+        int mid = shell.AddVertex(centre, group);
         for (int j = 0; j < n; j++)
         {
             int a = ids[j], b = ids[(j + 1) % n];

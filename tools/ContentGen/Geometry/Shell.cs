@@ -10,16 +10,14 @@ namespace Trelis.ContentGen.Geometry;
 public sealed class Shell
 {
     public List<Vector3> Positions { get; } = [];
-    public List<Vector2> UVs { get; } = [];
     public List<int> Groups { get; } = [];
     public List<Triangle> Triangles { get; } = [];
 
     public int VertexCount => Positions.Count;
 
-    public int AddVertex(Vector3 position, Vector2 uv, int group)
+    public int AddVertex(Vector3 position, int group)
     {
         Positions.Add(position);
-        UVs.Add(uv);
         Groups.Add(group);
         return Positions.Count - 1;
     }
@@ -42,7 +40,7 @@ public sealed class Shell
     {
         int offset = VertexCount;
         int groupOffset = NextGroup;
-        for (int i = 0; i < other.VertexCount; i++) AddVertex(other.Positions[i], other.UVs[i], other.Groups[i] + groupOffset);
+        for (int i = 0; i < other.VertexCount; i++) AddVertex(other.Positions[i], other.Groups[i] + groupOffset);
         foreach (var t in other.Triangles) AddTriangle(t.A + offset, t.B + offset, t.C + offset, t.Material);
         return this;
     }
@@ -51,7 +49,6 @@ public sealed class Shell
     {
         var s = new Shell();
         s.Positions.AddRange(Positions);
-        s.UVs.AddRange(UVs);
         s.Groups.AddRange(Groups);
         s.Triangles.AddRange(Triangles);
         return s;

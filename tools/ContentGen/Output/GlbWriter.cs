@@ -21,7 +21,6 @@ public static class GlbWriter
         var positions = VertexAccessor(root, MemoryMarshal.AsBytes(mesh.Positions.AsSpan()).ToArray(), mesh.Positions.Length, AttributeFormat.Float3);
         positions.UpdateBounds();
         var normals = VertexAccessor(root, MemoryMarshal.AsBytes(mesh.Normals.AsSpan()).ToArray(), mesh.Normals.Length, AttributeFormat.Float3);
-        var uvs = VertexAccessor(root, MemoryMarshal.AsBytes(mesh.UVs.AsSpan()).ToArray(), mesh.UVs.Length, AttributeFormat.Float2);
 
         var gltfMesh = root.CreateMesh(name);
         for (int m = 0; m < materials.Count; m++)
@@ -41,7 +40,6 @@ public static class GlbWriter
             var primitive = gltfMesh.CreatePrimitive();
             primitive.SetVertexAccessor("POSITION", positions);
             primitive.SetVertexAccessor("NORMAL", normals);
-            primitive.SetVertexAccessor("TEXCOORD_0", uvs);
             primitive.SetIndexAccessor(indexAccessor);
             primitive.Material = material;
         }
