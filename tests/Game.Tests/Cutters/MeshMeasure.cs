@@ -13,9 +13,12 @@ internal static class MeshMeasure
     /// Signed volume enclosed by every sub-mesh. A closed mesh wound outwards gives its volume; a missing or
     /// inside-out cap shows up as a wrong value.
     /// </summary>
-    public static float SignedVolume(Mesh mesh, Transform frame)
+    public static float SignedVolume(Mesh mesh, Transform frame) => SignedVolume(mesh, frame, Vector3.Zero);
+
+    /// <summary>Signed volume measured from <paramref name="origin"/>; for a closed mesh the origin makes no difference.</summary>
+    public static float SignedVolume(Mesh mesh, Transform frame, Vector3 origin)
     {
-        var p = WorldPositions(mesh, frame);
+        var p = WorldPositions(mesh, frame).Select(v => v - origin).ToArray();
         double sum = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
