@@ -4,7 +4,8 @@ namespace Trelis.Engine.Tests.Tweening;
 
 public class TweenLoopTests
 {
-    private static float Run(TweenTestWorld w, Tween _, float seconds, Func<float> read)
+    /// <summary>Steps <paramref name="seconds"/> more and reads the value then.</summary>
+    private static float After(TweenTestWorld w, float seconds, Func<float> read)
     {
         w.Seconds(seconds);
         return read();
@@ -16,12 +17,12 @@ public class TweenLoopTests
         using var w = new TweenTestWorld();
         float f = 0f;
         bool done = false;
-        var tween = Tweens.To(() => f, v => f = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => done = true);
+        Tweens.To(() => f, v => f = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => done = true);
 
-        Assert.Equal(5f, Run(w, tween, 0.5f, () => f), 3);
-        Assert.Equal(7.5f, Run(w, tween, 0.75f, () => f), 3);   // 1.25 s: on the way back
+        Assert.Equal(5f, After(w, 0.5f, () => f), 3);
+        Assert.Equal(7.5f, After(w, 0.75f, () => f), 3);   // 1.25 s: on the way back
         Assert.False(done);
-        Assert.Equal(0f, Run(w, tween, 1f, () => f));
+        Assert.Equal(0f, After(w, 1f, () => f));
         Assert.True(done);
     }
 
@@ -33,10 +34,10 @@ public class TweenLoopTests
         int done = 0;
         var tween = Tweens.To(() => f, v => f = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(3).OnComplete(() => done++);
 
-        Assert.Equal(2.5f, Run(w, tween, 1.25f, () => f), 3);
+        Assert.Equal(2.5f, After(w, 1.25f, () => f), 3);
         Assert.Equal(1, tween.CompletedLoops);
-        Assert.Equal(5f, Run(w, tween, 1.25f, () => f), 3);  // 2.5 s: half of the third loop
-        Assert.Equal(10f, Run(w, tween, 1f, () => f));
+        Assert.Equal(5f, After(w, 1.25f, () => f), 3);  // 2.5 s: half of the third loop
+        Assert.Equal(10f, After(w, 1f, () => f));
         Assert.Equal(1, done);
     }
 
