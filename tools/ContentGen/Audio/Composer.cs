@@ -10,7 +10,7 @@ internal static class Composer
 {
     private const double LeadLevel = 0.30;
     private const double ChordLevel = 0.12;
-    private const double BassLevel = 0.30;
+    private const double BassLevel = 0.22;
     private const double ArpLevel = 0.09;
     private const double DrumLevel = 0.28;
 
