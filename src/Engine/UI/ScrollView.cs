@@ -58,7 +58,8 @@ public class ScrollView : Behaviour, IDragPrepared, IDragStarted, IDragged, IDra
     public virtual void OnDragStarted(PointerEvent e)
     {
         if (e.Button != 0 || Content is null || e.Camera is null) return;
-        if (!ViewRect.ScreenPointToLocal(e.Position, e.Camera, out _pointerStart)) return;
+        // From the press, so the content stays under the finger across the drag threshold.
+        if (!ViewRect.ScreenPointToLocal(e.PressPosition, e.Camera, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
