@@ -1,0 +1,6 @@
+namespace Trelis.Game;
+
+public enum AdsNetwork
+{
+    Admob = 0,
+}

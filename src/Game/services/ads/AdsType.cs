@@ -1,0 +1,8 @@
+namespace Trelis.Game;
+
+public enum AdsType
+{
+    Banner = 0,
+    Interstitial = 1,
+    RewardVideo = 2,
+}

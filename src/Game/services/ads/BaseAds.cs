@@ -1,0 +1,20 @@
+namespace Trelis.Game;
+
+/// <summary>An ad network client as the facade sees it; this base has nothing loaded and shows nothing.</summary>
+public abstract class BaseAds
+{
+    public Action? callbackRewardvideoDone;
+    public Action? callbackInterstitialClose;
+
+    public virtual void Init() { }
+    public virtual void RequestBanner() { }
+    public virtual void RequestInterstitial() { }
+    public virtual void RequestRewardvideo() { }
+    public virtual void ShowBanner() { }
+    public virtual void HideBanner() { }
+    public virtual void ShowInterstitial(Action? callbackInterClose) { }
+    public virtual void ShowRewardvideo(Action? callbackrewardDone) { }
+    public virtual bool IsBannerLoaded() => false;
+    public virtual bool IsInterstitialLoaded() => false;
+    public virtual bool IsRewardVideoLoaded() => false;
+}

@@ -1,0 +1,7 @@
+namespace Trelis.Game;
+
+public enum DemoAdKind
+{
+    Interstitial,
+    Rewarded,
+}
