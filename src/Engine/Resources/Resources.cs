@@ -57,6 +57,8 @@ public static class Resources
         Register<Material>(".mat.json", (file, path) => MaterialReader.Read(File.ReadAllText(file), file, path));
         Register<Texture2D>(".png", (file, path) => PngCodec.Load(file, NameOf(path)));
         Register<AudioClip>(".wav", (file, path) => WavCodec.Load(file, NameOf(path)));
+        Register<AnimatorController>(".anim.json", (file, path) => AnimatorController.FromJson(File.ReadAllText(file), path));
+        Register<AudioMixer>(".mixer.json", (file, path) => AudioMixer.FromJson(File.ReadAllText(file), path));
         Register<GltfMeshNode>(".glb", (file, _) => GltfImporter.LoadSingle(file));
         Register<Mesh>(".glb", (_, path) => Load<GltfMeshNode>(path)?.Mesh);
         Register<Material[]>(".glb", (_, path) => Load<GltfMeshNode>(path)?.Materials);

@@ -49,3 +49,13 @@ public sealed class SpawnOnceGameobject : Behaviour
             if (p != null) SceneObject.Instantiate(p);
     }
 }
+
+/// <summary>Clears its trail whenever the object is put away, so a reused object draws no streak from its last place.</summary>
+public sealed class AutoClearTrail : Behaviour
+{
+    public TrailRenderer? m_trail;
+
+    protected override void Awake() => m_trail = SceneObject.GetComponent<TrailRenderer>();
+
+    protected override void OnDisable() => m_trail?.Clear();
+}
