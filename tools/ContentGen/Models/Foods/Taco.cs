@@ -15,34 +15,34 @@ public static class Taco
         const float outer = 0.76f, inner = 0.69f;
         for (int i = 0; i <= 24; i++)
         {
-            float a = MathF.PI * (1.12f + 0.76f * i / 24);
+            float a = MathF.PI * (0.9f + 1.2f * i / 24);
             outline.Add(new Vector2(outer * MathF.Cos(a), outer * MathF.Sin(a)));
         }
         for (int i = 24; i >= 0; i--)
         {
-            float a = MathF.PI * (1.12f + 0.76f * i / 24);
+            float a = MathF.PI * (0.9f + 1.2f * i / 24);
             outline.Add(new Vector2(inner * MathF.Cos(a), inner * MathF.Sin(a)));
         }
         model.Add(Primitives.Extrude(outline, 1.9f, 0.012f), 0);
         var meat = Primitives.Ellipsoid(new Vector3(0.5f, 0.3f, 0.88f), 32, 16).Translate(0, -0.36f, 0.95f);
         meat.Displace((p, _) => 0.03f * MathF.Sin(p.X * 23) * MathF.Sin(p.Z * 19) * MathF.Sin(p.Y * 17));
         model.Add(meat, 1);
-        var lettuce = Primitives.Ellipsoid(new Vector3(0.56f, 0.12f, 0.9f), 40, 14).Translate(0, -0.08f, 0.95f);
+        var lettuce = Primitives.Ellipsoid(new Vector3(0.6f, 0.14f, 0.9f), 40, 14).Translate(0, 0.0f, 0.95f);
         lettuce.Displace((p, _) => 0.05f * MathF.Sin(p.X * 14 + p.Z * 9) * MathF.Sin(p.Z * 13));
         model.Add(lettuce, 2);
         for (int k = 0; k < 6; k++)
         {
-            var at = new Vector3(-0.22f + 0.44f * (k % 2), 0.06f, 0.3f + 0.27f * k);
+            var at = new Vector3(-0.22f + 0.44f * (k % 2), 0.14f, 0.3f + 0.27f * k);
             model.Add(Primitives.RoundedBox(new Vector3(0.14f), 0.03f, 2, 1).Rotate(10 * k, 25 * k, 0).Translate(at), 3);
         }
         for (int k = 0; k < 7; k++)
         {
             float z = 0.25f + 0.23f * k;
-            var path = new List<Vector3> { new(-0.25f, 0.02f, z), new(0, 0.1f, z + 0.06f), new(0.25f, 0.04f, z + 0.02f) };
+            var path = new List<Vector3> { new(-0.25f, 0.1f, z), new(0, 0.18f, z + 0.06f), new(0.25f, 0.12f, z + 0.02f) };
             model.Add(Sweep.Along(Sweep.SmoothPath(path, 6), Sweep.Capsule(0.025f, 0.1f), sides: 6), 4);
         }
         foreach (var s in model.Shells) s.Translate(0, 0, -0.95f);
-        model.Pose = new Vector3(-15, -50, 0);
+        model.Pose = new Vector3(-25, -40, 0);
         return model;
     }
 }
