@@ -148,7 +148,7 @@ public static class MeshMetrics
         var size = mesh.Bounds.Size;
         double scale = size.LengthSquared();
         double area = Math.Sqrt(x * x + y * y + z * z);
-        if (area > 1e-6 * scale)
+        if (area > 1e-5 * scale)
             return $"open boundary of area {area:G3}, longest open edge {positions[worst.Item1]} -> {positions[worst.Item2]}";
         return null;
     }

@@ -63,35 +63,50 @@ public sealed partial class MxMeshDataEditor
     }
 
     /// <summary>Chains the directed cut edges into loops of vertex indices, in the order they were recorded.</summary>
+    /// <remarks>
+    /// The chaining walks a ring of the edges in record order, attaching every edge that touches an end of
+    /// the growing loop and stopping after a lap without a match. Walking node by node is quadratic in the
+    /// number of cut edges; here each step jumps straight to the next edge in ring order that touches one of
+    /// the two ends (found through a per-vertex list), which visits the edges in exactly the same order.
+    /// </remarks>
     public LinkedList<LinkedLoop<int>> GetEdgeLoopsByIndex()
     {
         var result = new LinkedList<LinkedLoop<int>>();
-        var ring = new LinkedLoop<IndexVector>(CapEdges);
-        while (ring.size > 0)
+        var edges = CollectionsMarshal.AsSpan(CapEdges);
+        int count = edges.Length;
+        if (count == 0) return result;
+
+        int minVertex = int.MaxValue, maxVertex = int.MinValue;
+        foreach (var e in edges)
         {
-            var head = ring.first!;
+            minVertex = Math.Min(minVertex, Math.Min(e.From, e.To));
+            maxVertex = Math.Max(maxVertex, Math.Max(e.From, e.To));
+        }
+        var incidence = new EdgeIncidence(edges, minVertex, maxVertex);
+        var removed = new bool[count];
+        int remaining = count;
+        int first = 0; // the ring's first node: always the earliest edge not yet taken
+
+        while (remaining > 0)
+        {
+            while (removed[first]) first++;
+            var head = edges[first];
             var loop = new LinkedLoop<int>();
             result.AddLast(loop);
-            loop.AddLast(head.value.From);
-            loop.AddLast(head.value.To);
-            head.Remove();
-            if (ring.size == 0) break;
+            loop.AddLast(head.From);
+            loop.AddLast(head.To);
+            removed[first] = true;
+            remaining--;
+            int position = first + 1;
 
-            var node = ring.first;
-            int countdown = ring.size;
-            while (countdown > 0 && ring.size > 0 && node != null)
+            while (remaining > 0)
             {
-                var next = node.next;
-                if (TryAttachEdgeToList(node.value, loop))
-                {
-                    node.Remove();
-                    countdown = ring.size;
-                }
-                else
-                {
-                    countdown--;
-                }
-                node = next;
+                int next = incidence.NextTouching(loop.first!.value, loop.last!.value, position, removed);
+                if (next < 0) break; // a whole lap without a match
+                TryAttachEdgeToList(edges[next], loop);
+                removed[next] = true;
+                remaining--;
+                position = next + 1;
             }
         }
         return result;

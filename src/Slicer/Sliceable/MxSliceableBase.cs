@@ -14,6 +14,8 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
     private bool _asynchronously;
     private float _delayBetweenSlices = 1.0f;
     private Queue<SliceTry>? _sliceTrys;
+    // Id of the component that made the queue: a copy of this object must not share its queue.
+    private int _sliceTrysOwner;
 
     public Material? DefaultSliceMaterial { get => _defaultSliceMaterial; set => _defaultSliceMaterial = value; }
     public bool Asynchronously { get => _asynchronously; set => _asynchronously = value; }
@@ -51,7 +53,12 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
 
     protected abstract void OnSliceFinished(MxSliceTryResult result);
 
-    protected override void OnEnable() => _sliceTrys ??= new Queue<SliceTry>();
+    protected override void OnEnable()
+    {
+        if (_sliceTrys != null && _sliceTrysOwner == InstanceId) return;
+        _sliceTrys = new Queue<SliceTry>();
+        _sliceTrysOwner = InstanceId;
+    }
 
     protected override void Update() => GetFinishedTask();
 
@@ -96,7 +103,8 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
         if (_asynchronously)
         {
             StartWorker(WorkForWorker, sliceTry);
-            (_sliceTrys ??= new Queue<SliceTry>()).Enqueue(sliceTry);
+            if (_sliceTrys == null || _sliceTrysOwner != InstanceId) OnEnable();
+            _sliceTrys!.Enqueue(sliceTry);
         }
         else
         {

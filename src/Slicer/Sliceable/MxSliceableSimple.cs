@@ -93,7 +93,8 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
         ArgumentNullException.ThrowIfNull(trparent);
         ArgumentNullException.ThrowIfNull(trPart);
         var mesh = trPart.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
-        var centre = mesh == null ? Vector3.Zero : Bounds.FromPoints(mesh.Vertices).Center;
+        // The cut meshes come with their box around all vertices.
+        var centre = mesh == null ? Vector3.Zero : mesh.Bounds.Center;
         trparent.Position = trPart.TransformPoint(centre);
         trPart.SetParent(trparent, true);
     }

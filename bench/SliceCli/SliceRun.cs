@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trelis.Engine;
+using Trelis.MeshKit;
+using Trelis.ObjectSlicer;
+
+namespace Trelis.SliceCli;
+
+/// <summary>Cuts one mesh through the game's slicing component, repeatedly, and measures the cut alone.</summary>
+internal static class SliceRun
+{
+    public sealed record Figures(int TrianglesIn, int NegTriangles, int PosTriangles, double InputVolume, double NegVolume,
+        double PosVolume, bool ClosedNeg, bool ClosedPos, double MedianMs, double AllocMbPerCut);
+
+    public static Figures Run(Mesh mesh, Plane3 plane, int repeat)
+    {
+        using var world = new World();
+        var section = Material.WithShader(Shader.Standard, "section");
+        var body = Material.WithShader(Shader.Standard, "body");
+        var materials = new Material[mesh.SubMeshCount];
+        Array.Fill(materials, body);
+
+        var times = new List<double>(repeat);
+        var allocations = new List<long>(repeat);
+        Mesh? neg = null, pos = null;
+        // One untimed cut first so that start-up costs stay out of the figures.
+        for (int run = -1; run < repeat; run++)
+        {
+            var obj = new SceneObject("model");
+            obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+            obj.AddComponent<MeshRenderer>().SharedMaterials = materials;
+            var sliceable = obj.AddComponent<MxSliceableSimple>();
+            sliceable.SectionViewMaterial = section;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            bool sliced = sliceable.Slice(plane);
+            long end = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!sliced) throw new InvalidOperationException("the plane does not cut the mesh into two halves");
+
+            neg = obj.GetComponent<MeshFilter>()!.SharedMesh!;
+            pos = sliceable.OutObjectsPositive[0].GetComponent<MeshFilter>()!.SharedMesh!;
+            if (run >= 0)
+            {
+                times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+                allocations.Add(allocated);
+            }
+            EngineObject.DestroyImmediate(sliceable.PartUp);
+            EngineObject.DestroyImmediate(sliceable.PartDown);
+        }
+
+        times.Sort();
+        allocations.Sort();
+        return new Figures(mesh.TriangleCount, neg!.TriangleCount, pos!.TriangleCount,
+            MeshMetrics.SignedVolume(mesh), MeshMetrics.SignedVolume(neg), MeshMetrics.SignedVolume(pos),
+            MeshMetrics.IsClosed(neg), MeshMetrics.IsClosed(pos),
+            Median(times), Median(allocations.ConvertAll(a => (double)a)) / (1024.0 * 1024.0));
+    }
+
+    private static double Median(List<double> sorted) =>
+        sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+    /// <summary>The plane with the given normal through <paramref name="point"/>, or through the centre of the mesh's box.</summary>
+    public static Plane3 PlaneFor(Mesh mesh, Vector3 normal, Vector3? point) => new(normal, point ?? mesh.Bounds.Center);
+}
