@@ -86,8 +86,8 @@ public static class MeshMetrics
         foreach (var (edge, count) in edges)
         {
             int back = edges.GetValueOrDefault((edge.Item2, edge.Item1));
-            if (count > 1) return $"edge {positions[edge.Item1]} -> {positions[edge.Item2]} used {count} times";
-            if (back != 1) open.Add(edge);
+            // Anything but one triangle each way goes to the second stage: T-junctions and folds.
+            if (count != 1 || back != 1) open.Add(edge);
         }
         if (open.Count == 0) return null;
 
@@ -121,13 +121,17 @@ public static class MeshMetrics
                 if (offSquared <= tolerance * tolerance) inner.Add((along, w));
             }
             inner.Sort();
-            int from = a;
-            foreach (var (_, w) in inner)
+            int times = edges[(a, b)];
+            for (int k = 0; k < times; k++)
             {
-                Count(split, from, w);
-                from = w;
+                int from = a;
+                foreach (var (_, w) in inner)
+                {
+                    Count(split, from, w);
+                    from = w;
+                }
+                Count(split, from, b);
             }
-            Count(split, from, b);
         }
         // What is still unmatched must enclose no area: corners that the slicer merged or dropped at the
         // 0.00001 scale leave zero-width folds, a missing or flipped triangle leaves a real hole.

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Trelis.Engine;
+using Trelis.MeshKit;
+
+namespace Trelis.ObjectSlicer.Tests;
+
+public class CappingTests
+{
+    private static readonly Plane3 Tilted = new(new Vector3(0.3f, 1f, 0.2f), new Vector3(0.01f, 0.02f, 0.03f));
+
+    [Fact]
+    public void Caps_face_away_from_their_half_and_map_into_the_unit_square()
+    {
+        var cut = Cutter.Cut(TestShapes.Sphere, Tilted);
+        foreach (var (caps, facing) in new[] { (cut.Dissector.CapsNeg, Tilted.Normal), (cut.Dissector.CapsPos, -Tilted.Normal) })
+        {
+            var cap = Assert.Single(caps);
+            for (int t = 0; t < cap.triangles.Length; t += 3)
+            {
+                var a = cap.vertices[cap.triangles[t]];
+                var face = Vector3.Cross(cap.vertices[cap.triangles[t + 1]] - a, cap.vertices[cap.triangles[t + 2]] - a);
+                Assert.True(Vector3.Dot(face, facing) > 0, "cap triangle faces into its half");
+            }
+            Assert.All(cap.normals, n => Assert.True(Vector3.Dot(n, facing) > 0.999f));
+            float minU = cap.uv.Min(u => u.X), maxU = cap.uv.Max(u => u.X), minV = cap.uv.Min(u => u.Y), maxV = cap.uv.Max(u => u.Y);
+            Assert.True(minU >= -1e-6f && minV >= -1e-6f && maxU <= 1 + 1e-6f && maxV <= 1 + 1e-6f);
+            // The longer side spans [0, 1]; the shorter one is centred.
+            float span = MathF.Max(maxU - minU, maxV - minV);
+            Assert.Equal(1f, span, 1e-5f);
+            Assert.Equal(1f, (maxU - minU < maxV - minV ? minU + maxU : minV + maxV), 1e-5f);
+        }
+    }
+
+    [Fact]
+    public void A_convex_cross_section_of_n_corners_gives_n_minus_two_triangles()
+    {
+        // A 12-sided prism cut across its axis, loops running either way round on the two sides.
+        var prism = MeshShapes.Lathe("prism", [new(0, -1), new(1, -1), new(1, 1), new(0, 1)], 12, closedProfile: false, seamDuplicates: false);
+        var cut = Cutter.Cut(prism, new Plane3(Vector3.UnitY, 0.1f));
+        Assert.Equal(10, Assert.Single(cut.Dissector.CapsNeg).triangles.Length / 3);
+        Assert.Equal(10, Assert.Single(cut.Dissector.CapsPos).triangles.Length / 3);
+    }
+
+    [Fact]
+    public void Corners_on_straight_runs_are_dropped_without_zero_area_triangles()
+    {
+        // Cutting a box of 3x3-cell faces through the middle crosses many cells per side.
+        var cut = Cutter.Cut(TestShapes.Box, new Plane3(Vector3.UnitY, 0.01f));
+        var cap = Assert.Single(cut.Dissector.CapsNeg);
+        Assert.Equal(4, cap.vertices.Length);
+        Assert.Equal(2, cap.triangles.Length / 3);
+        Assert.True(MeshMetrics.IsClosed(cut.Neg) && MeshMetrics.IsClosed(cut.Pos));
+    }
+
+    [Fact]
+    public void Seam_duplicates_are_joined_into_one_cap()
+    {
+        // The sphere repeats its seam column; a plane across the seam cuts both copies.
+        var cut = Cutter.Cut(TestShapes.Sphere, new Plane3(new Vector3(0.1f, 1f, 0.05f), Vector3.Zero));
+        Assert.Single(cut.Dissector.CapsNeg);
+        Assert.Single(cut.Dissector.CapsPos);
+    }
+
+    [Fact]
+    public void Two_cross_sections_give_two_caps_in_one_extra_sub_mesh()
+    {
+        // Across both arms of the U.
+        var cut = Cutter.Cut(TestShapes.UShape, new Plane3(Vector3.UnitY, new Vector3(0, 2, 0)));
+        Assert.Equal(2, cut.Dissector.CapsPos.Count);
+        Assert.Equal(2, cut.Dissector.CapsNeg.Count);
+        Assert.Equal(TestShapes.UShape.SubMeshCount + 1, cut.Pos.SubMeshCount);
+        Assert.Equal(4, cut.Pos.GetTriangles(cut.Pos.SubMeshCount - 1).Length / 3);
+    }
+
+    [Fact]
+    public void Cap_of_a_polygon_without_triangles_is_refused()
+    {
+        var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, new Vector3(2, 0, 0)] };
+        var data = new MxMeshData(mesh, null);
+        var loop = new LinkedLoop<int>([0, 1, 2]);
+        var poly = new MxPoly(data, loop, Vector3.UnitY, new MatrixAdapter(mesh.Vertices));
+        Assert.False(poly.Created);
+        Assert.Equal("You cannot get mesh if Created == False", Assert.Throws<InvalidOperationException>(() => poly.GetMeshData()).Message);
+    }
+}
