@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Trelis.Engine.UI;
+
+namespace Trelis.Engine.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, then runs a world at the target frame rate, feeding input before each step
+/// and drawing after it. Check <see cref="DisplayCheck.WhyNoDisplay"/> before opening.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudioOutput _audio;
+    private bool _disposed;
+
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _renderer = new SceneRenderer();
+        _audio = RaylibAudioOutput.Open();
+        TextLayout.Metrics = _renderer.Fonts;
+        PreviewRenderer.Current = new RaylibPreviewRenderer(_renderer.Meshes);
+    }
+
+    public static DesktopHost Open(DesktopOptions options) => new(options);
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Last screenshot error, if saving failed.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    /// <summary>Hooks the world to the window's screen size and sound device; call before the game boots.</summary>
+    public void Attach(World world)
+    {
+        var area = CurrentArea();
+        world.Screen.Width = area.Width;
+        world.Screen.Height = area.Height;
+        AudioSystem.Of(world).Output = _audio.HasDevice ? _audio : SilentAudioOutput.Instance;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run(World world)
+    {
+        Raylib.SetTargetFPS(world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
+        int frame = 0;
+        var clock = new Stopwatch();
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            clock.Restart();
+            var area = CurrentArea();
+            world.Screen.Width = area.Width;
+            world.Screen.Height = area.Height;
+            InputFeed.Feed(world.Input, area);
+            float dt = frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            world.Step(dt);
+            _audio.Tick();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            _renderer.Draw(world, area);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            frame++;
+            bool last = _options.Frames is { } n && frame >= n;
+            if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+            Stats.AddWork(clock.Elapsed.TotalMilliseconds);
+            Raylib.EndDrawing();
+            if (frame > 1) Stats.AddInterval(Raylib.GetFrameTime() * 1000.0);
+            if (last) break;
+        }
+    }
+
+    private Letterbox CurrentArea() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.Aspect);
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path)) ScreenshotError = $"could not write the screenshot to '{path}'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = $"could not write the screenshot to '{path}': {e.Message}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        PreviewRenderer.Current = new PlaceholderPreviewRenderer();
+        TextLayout.Metrics = new ApproximateFontMetrics();
+        _audio.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

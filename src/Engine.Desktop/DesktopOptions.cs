@@ -1,0 +1,18 @@
+namespace Trelis.Engine.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Puzzle Parts";
+
+    /// <summary>Save a picture of the window here after <see cref="Frames"/> frames, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Quit after this many frames (the screenshot is taken on the last one).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Width over height of the game area; the window letter-boxes around it.</summary>
+    public float Aspect { get; init; } = 1080f / 1920f;
+}

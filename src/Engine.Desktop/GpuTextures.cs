@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace Trelis.Engine.Desktop;
+
+/// <summary>GPU copies of the engine's pictures, re-uploaded when a picture changes.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public static Raylib_cs.Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Raylib_cs.Texture2D Get(Texture2D? texture)
+    {
+        if (texture is null) return White;
+        if (texture.NativeHandle is Raylib_cs.Texture2D native) return native;
+        if (_uploaded.TryGetValue(texture, out var e))
+        {
+            if (e.version == texture.Version) return e.gpu;
+            Raylib.UnloadTexture(e.gpu);
+        }
+        Raylib_cs.Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            // Rows go up from the bottom in both, so texture coordinate v = 0 is the picture's bottom.
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        // Pictures are mostly drawn below their pixel size, so smooth them through mipmaps.
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        _uploaded[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _uploaded.Values) Raylib.UnloadTexture(gpu);
+        _uploaded.Clear();
+    }
+}
