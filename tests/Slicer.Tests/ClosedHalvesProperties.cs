@@ -80,6 +80,16 @@ public class ClosedHalvesProperties
     }
 
     [Fact]
+    public void Halves_of_meshes_with_holes_are_closed_and_keep_the_volume()
+    {
+        foreach (var (name, mesh) in TestShapes.WithHoles)
+        {
+            Gen.Select(PlaneThrough(mesh, UnitVector), UnitVector)
+                .Sample((plane, n) => CutTwice(mesh, plane, n, name), iter: 150, seed: "0N0XIzNsQ0O2");
+        }
+    }
+
+    [Fact]
     public void Halves_of_tori_cut_steeply_are_closed_and_keep_the_volume()
     {
         // Steep planes never give the torus a cross-section with a hole.
