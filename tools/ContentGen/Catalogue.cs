@@ -19,6 +19,6 @@ public static class Catalogue
         new("Cakes", "Cakes", 4, CakesModels.All),
         new("Architects", "Architecture", 4, []),
         new("Marines", "Marine", 5, []),
-        new("Cars", "Cars", 6, []),
+        new("Cars", "Cars", 6, Models.Cars.CarsModels.All),
     ];
 }
