@@ -7,20 +7,22 @@ internal sealed class AdsRig : IDisposable
 {
     public static readonly DemoAdSettings Instant = DemoAdSettings.On with { LoadDelaySeconds = 0f, BannerRefreshSeconds = 0f };
 
-    private AdsRig(DemoAdSettings settings, bool removeAds)
+    private AdsRig(DemoAdSettings settings, bool removeAds, Func<IDemoAdPresenter>? presenter)
     {
         Game = TestGame.Start(loadCatalogue: false);
         if (removeAds) Game.Prefs.RemoveAds = true;
-        Screen = new HeadlessDemoAdPresenter();
-        Network = new DemoAdNetwork(settings, Screen, Game.World);
+        Presenter = presenter?.Invoke() ?? new HeadlessDemoAdPresenter();
+        Network = new DemoAdNetwork(settings, Presenter, Game.World);
         Client = new Admob(Network, Game.World);
         Ads = new AdsMgr(Game.Mgr, Client);
     }
 
-    public static AdsRig Start(DemoAdSettings? settings = null, bool removeAds = false) => new(settings ?? Instant, removeAds);
+    public static AdsRig Start(DemoAdSettings? settings = null, bool removeAds = false, Func<IDemoAdPresenter>? presenter = null) =>
+        new(settings ?? Instant, removeAds, presenter);
 
     public TestGame Game { get; }
-    public HeadlessDemoAdPresenter Screen { get; }
+    public IDemoAdPresenter Presenter { get; }
+    public HeadlessDemoAdPresenter Screen => (HeadlessDemoAdPresenter)Presenter;
     public DemoAdNetwork Network { get; }
     public Admob Client { get; }
     public AdsMgr Ads { get; }
