@@ -36,7 +36,7 @@ public sealed class MxMeshData
 
         // A cut appends cut and cap vertices; leave room for them so the copy rarely grows.
         int n = initFrom.VertexCount;
-        int capacity = n + 16 * (int)MathF.Sqrt(n) + 64;
+        int capacity = n + 32 * (int)MathF.Sqrt(n) + 64;
 
         Vertices = Copy(initFrom.Vertices, capacity);
         Normals = Copy(initFrom.Normals, capacity);

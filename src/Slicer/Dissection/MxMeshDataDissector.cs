@@ -35,9 +35,10 @@ public sealed partial class MxMeshDataDissector
         {
             Classify(sides, distances);
             int split = CountSplitTriangles(sides);
-            // Each split triangle adds at most two cut vertices per side, and the caps as many again.
-            _meshDataNeg.Reserve(n + 4 * split + 16);
-            _meshDataPos.Reserve(n + 4 * split + 16);
+            // Each split triangle adds at most two cut vertices per side (about one on a closed mesh, where
+            // neighbours share them); the caps reserve their own room later.
+            _meshDataNeg.Reserve(n + 2 * split + 16);
+            _meshDataPos.Reserve(n + 2 * split + 16);
 
             var editorNeg = new MxMeshDataEditor(_meshDataNeg, _plane, _adapter, distances, split);
             var editorPos = new MxMeshDataEditor(_meshDataPos, flipped, _adapter, distances, split);

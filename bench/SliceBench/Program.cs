@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Trelis.SliceBench.SliceBenchmarks).Assembly).Run(args);
