@@ -21,10 +21,10 @@ internal sealed record CliOptions(string? GenerateKind, int GenerateTriangles, s
             switch (a)
             {
                 case "--generate":
-                    var spec = Value(args, ref i, a).Split(':');
-                    if (spec.Length != 2 || spec[0] is not ("sphere" or "torus") || !int.TryParse(spec[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out triangles) || triangles < 8)
+                    var shape = Value(args, ref i, a).Split(':');
+                    if (shape.Length != 2 || shape[0] is not ("sphere" or "torus") || !int.TryParse(shape[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out triangles) || triangles < 8)
                         throw new ArgumentException("--generate takes sphere:TRIANGLES or torus:TRIANGLES (at least 8)");
-                    kind = spec[0];
+                    kind = shape[0];
                     break;
                 case "--normal": normal = Vector(Value(args, ref i, a), a); break;
                 case "--point": point = Vector(Value(args, ref i, a), a); break;
