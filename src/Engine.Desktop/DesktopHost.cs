@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The display can vanish between the check and the window; carrying on without a window crashes natively.
+        if (!Raylib.IsWindowReady()) throw new NoWindowException("no display: the window could not be opened");
         Raylib.SetWindowMinSize(90, 160);
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -30,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         PreviewRenderer.Current = new RaylibPreviewRenderer(_renderer.Meshes);
     }
 
+    /// <summary>Opens the window; throws <see cref="NoWindowException"/> when none can be opened.</summary>
     public static DesktopHost Open(DesktopOptions options) => new(options);
 
     public FrameStats Stats { get; } = new();

@@ -5,15 +5,19 @@ namespace Trelis.Engine.Desktop;
 /// <summary>GPU copies of the engine's pictures, re-uploaded when a picture changes.</summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Texture2D, bool), (Raylib_cs.Texture2D gpu, int version)> _uploaded = [];
 
     public static Raylib_cs.Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public Raylib_cs.Texture2D Get(Texture2D? texture)
+    /// <summary>
+    /// The GPU copy of a picture. Mipmaps smooth pictures drawn below their pixel size, but sliced pictures must do
+    /// without: their squeezed middle strips would pick a blurred level that bleeds into the transparent margins.
+    /// </summary>
+    public Raylib_cs.Texture2D Get(Texture2D? texture, bool mipmaps = true)
     {
         if (texture is null) return White;
         if (texture.NativeHandle is Raylib_cs.Texture2D native) return native;
-        if (_uploaded.TryGetValue(texture, out var e))
+        if (_uploaded.TryGetValue((texture, mipmaps), out var e))
         {
             if (e.version == texture.Version) return e.gpu;
             Raylib.UnloadTexture(e.gpu);
@@ -25,11 +29,10 @@ internal sealed unsafe class GpuTextures : IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Pictures are mostly drawn below their pixel size, so smooth them through mipmaps.
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _uploaded[texture] = (gpu, texture.Version);
+        _uploaded[(texture, mipmaps)] = (gpu, texture.Version);
         return gpu;
     }
 

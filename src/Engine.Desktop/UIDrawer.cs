@@ -47,7 +47,7 @@ internal sealed unsafe class UIDrawer : IDisposable
     {
         var c = img.DrawColor;
         if (c.A <= 0f) return;
-        var tex = _textures.Get(img.Sprite?.Texture);
+        var tex = _textures.Get(img.Sprite?.Texture, mipmaps: img.Type != ImageType.Sliced);
         var m = img.Transform.LocalToWorldMatrix;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

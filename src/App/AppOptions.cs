@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Trelis.App;
+
+/// <summary>Command-line options of the executable.</summary>
+public sealed record AppOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public bool Stats { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: PuzzleParts [options]
+          --size WxH          window size in pixels (default 540x960)
+          --data-dir DIR      folder for preferences and logs
+          --screenshot FILE   save a picture of the window after --frames frames, then quit
+          --frames N          quit after N frames
+          --stats             print frame-time statistics when quitting
+          --headless          run without a window (no drawing, no sound)
+          --help              show this text
+        """;
+
+    /// <summary>The options, or an error message that names the offending argument.</summary>
+    public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--size":
+                    var size = Next();
+                    var parts = size?.Split('x', 'X');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        return (null, $"--size needs WIDTHxHEIGHT between 90x160 and 8192x8192, not '{size}'");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file)) return (null, "--screenshot needs a file name");
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return (null, $"--screenshot writes PNG files; '{file}' does not end in .png");
+                    o = o with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    var n = Next();
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return (null, $"--frames needs a whole number of at least 1, not '{n}'");
+                    o = o with { Frames = frames };
+                    break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: return (null, $"unknown option '{a}'");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };
+        return (o, null);
+    }
+}

@@ -1,0 +1,83 @@
+using Trelis.App;
+using Trelis.App.Boot;
+using Trelis.App.Demo;
+using Trelis.Engine;
+using Trelis.Engine.Desktop;
+
+var (options, error) = AppOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage);
+    return 0;
+}
+
+// The one switch between the demonstration screen and the game.
+IGameBoot boot = new DemoBoot();
+
+string dataFolder;
+try { dataFolder = DataFolder.Ensure(options.DataDir); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"error: cannot use the data folder: {e.Message}");
+    return 2;
+}
+using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+
+if (options.Headless)
+{
+    using var world = new World();
+    world.Screen.Width = options.Width;
+    world.Screen.Height = options.Height;
+    if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
+    var stats = HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
+    if (options.Stats) Console.WriteLine(stats.Summary("headless"));
+    return 0;
+}
+
+if (DisplayCheck.WhyNoDisplay() is { } why)
+{
+    Console.Error.WriteLine(why);
+    return 3;
+}
+
+DesktopHost host;
+try { host = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath, Frames = options.Frames }); }
+catch (NoWindowException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}
+using (host)
+using (var world = new World())
+{
+    host.Attach(world);
+    if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
+    host.Run(world);
+    if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
+    if (host.ScreenshotError is { } shotError)
+    {
+        Console.Error.WriteLine($"error: {shotError}");
+        return 1;
+    }
+}
+return 0;
+
+static bool TryBoot(IGameBoot boot, World world, BootContext context)
+{
+    try
+    {
+        boot.Boot(world, context);
+        return true;
+    }
+    catch (ContentException e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return false;
+    }
+}
