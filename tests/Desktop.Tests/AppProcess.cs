@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Trelis.Desktop.Tests;
+
+/// <summary>Runs the built executable (optionally under xvfb-run) and collects what it printed.</summary>
+internal static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static bool XvfbAvailable => FindOnPath("xvfb-run") != null;
+
+    public static Result Run(bool underXvfb, IDictionary<string, string?>? environment, params string[] args)
+    {
+        var app = AppDll();
+        var psi = underXvfb
+            ? new ProcessStartInfo(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", app, .. args])
+            : new ProcessStartInfo("dotnet", [app, .. args]);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the app did not finish within two minutes");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The executable built in the same configuration as these tests.</summary>
+    private static string AppDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var config = here.Parent?.Name ?? "Release"; // bin/<config>/<framework>/
+        for (var d = here; d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "src", "App", "bin", config, "net10.0", "PuzzleParts.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("the app is not built; build src/App first");
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a virtual display; skipped with the reason when xvfb-run is not installed.</summary>
+public sealed class WindowedFactAttribute : FactAttribute
+{
+    public WindowedFactAttribute()
+    {
+        if (!AppProcess.XvfbAvailable) Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
+    }
+}

@@ -1,0 +1,78 @@
+using Trelis.Engine;
+
+namespace Trelis.Desktop.Tests;
+
+public class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-tests-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+
+    [WindowedFact]
+    public void A_screenshot_of_the_demonstration_screen_shows_the_scene_the_right_way_round()
+    {
+        var shot = Path.Combine(_dir, "shots", "demo.png");
+        var r = AppProcess.Run(true, null, "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        var picture = PngCodec.Load(shot, "demo");
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+
+        var colours = new HashSet<Color32>();
+        for (int y = 0; y < picture.Height; y += 4)
+            for (int x = 0; x < picture.Width; x += 4) colours.Add(picture.GetPixel(x, y));
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture is blank or flat");
+
+        // The orange box stands left of centre (world x -1.3), its blue see-through copy right (x +1.3).
+        var left = picture.GetPixel(145, 700);
+        var right = picture.GetPixel(395, 700);
+        Assert.True(left.R > 150 && left.R > left.G && left.G > left.B, $"left shape is not orange: {left}");
+        Assert.True(right.B > right.R, $"right shape is not bluish: {right}");
+    }
+
+    [WindowedFact]
+    public void Stats_are_printed_when_quitting()
+    {
+        var r = AppProcess.Run(true, null, "--frames", "30", "--stats", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("frame work median", r.Stdout);
+        Assert.Contains("p95", r.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_says_so_in_one_line_and_fails()
+    {
+        var r = AppProcess.Run(false, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.NotEqual(0, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    [Fact]
+    public void Headless_runs_the_same_boot_without_a_window()
+    {
+        var r = AppProcess.Run(false, new Dictionary<string, string?> { ["DISPLAY"] = null }, "--headless", "--frames", "30", "--stats", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("headless: 30 frames", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--frames", "0")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--bogus")]
+    public void Wrong_options_are_refused_with_a_message(params string[] args)
+    {
+        var r = AppProcess.Run(false, null, args);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("error: ", r.Stderr);
+    }
+}
