@@ -12,6 +12,13 @@ public static class ComponentTypes
 
     public static void Register<T>() where T : Component => Register(typeof(T));
 
+    /// <summary>Makes every component class of <paramref name="assembly"/> known, even before the runtime loads it by itself.</summary>
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract) Registered.TryAdd(type.Name, type);
+    }
+
     /// <summary>The component class with this name (short or full) among the loaded assemblies, or null.</summary>
     public static Type? Resolve(string name)
     {

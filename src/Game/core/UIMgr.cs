@@ -5,6 +5,7 @@ public class UIMgr
 {
     public GameMgr gameMgr;
     public IMyWorkScreen? uIMyWork;
+    public UIGameplay? uIGameplay;
 
     public UIMgr(GameMgr gameMgr)
     {

@@ -15,4 +15,7 @@ public static class GameConfig
     public const float PARA_QUALITY_HIGH = 1.2f;
     public const float PARA_QUALITY_MEDIUM = 1.0f;
     public const float PARA_QUALITY_LOW = 0.8f;
+
+    /// <summary>Wins in one run after which the rate prompt is offered.</summary>
+    public const int MAXLEVELWIN_SHOWRATE = 3;
 }

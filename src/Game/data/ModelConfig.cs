@@ -1,4 +1,5 @@
 using Trelis.Engine;
+using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
@@ -12,7 +13,7 @@ public enum AxisRotateComplete
 /// <summary>Values set on a model's templates: its preview picture and two authored settings.</summary>
 public class ModelConfig : Component
 {
-    public Texture2D? spriteUI;
+    public Sprite? spriteUI;
     public AxisRotateComplete axisRotateComplete;
     public UnlockModelType unlockType;
 }

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+/// <summary>How the app starts the game.</summary>
+public sealed record GameBootOptions
+{
+    /// <summary>Folder of the preferences and logs; the user's data folder when null.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A store to use instead of the data folder's (tests).</summary>
+    public IPreferencesStore? Store { get; init; }
+
+    /// <summary>"on", "off" or "nofill" for the demo ad network.</summary>
+    public string Ads { get; init; } = "on";
+
+    /// <summary>Seed of the game's random draws; random when null.</summary>
+    public int? Seed { get; init; }
+}
+
+/// <summary>Starts the game in a world: layers, preferences, ads, preview pictures, then the start scene.</summary>
+public static class GameBoot
+{
+    public const string StartScene = "Scenes/GamePlay";
+
+    /// <summary>How demo ads are shown: headless by default, on screen when the app installs its presenter.</summary>
+    public static Func<World, IDemoAdPresenter> AdPresenterFactory { get; set; } = _ => new HeadlessDemoAdPresenter();
+
+    /// <summary>Builds the start scene; the game manager runs its start-up in the next frame.</summary>
+    public static SceneObject Start(World world, GameBootOptions options)
+    {
+        world.MakeCurrent();
+        ComponentTypes.RegisterAssembly(typeof(GameBoot).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Trelis.ObjectSlicer.MxSliceableSimple).Assembly);
+        if (options.Seed is int seed) Rng.SeedShared(seed);
+        DefineLayers();
+        SimplePool.Reset();
+        SpawnOnceGameobject.isSpawned = false;
+
+        IPreferencesStore store;
+        if (options.Store != null) store = options.Store;
+        else
+        {
+            var folder = DataFolder.Ensure(options.DataDir);
+            store = SqlitePreferencesStore.OpenInFolder(folder);
+            Analytics.Current = AnalyticsSink.InFolder(folder);
+        }
+        GameMgr.StartupStore = store;
+
+        var ads = DemoAdSettings.FromOption(options.Ads);
+        Admob.SdkFactory = w => new DemoAdNetwork(ads, AdPresenterFactory(w), w);
+        PreviewSprites.Reset();
+        PreviewSprites.Install();
+        world.AddSystem(new PreviewSprites.System());
+
+        var scene = Resources.Load<SceneObject>(StartScene)
+            ?? throw new ContentException($"The start scene '{StartScene}' is missing from the content folder '{Resources.ContentRoot}'");
+        return SceneObject.Instantiate(scene);
+    }
+
+    /// <summary>Physics layer names from the content, so templates and masks can name them.</summary>
+    public static void DefineLayers()
+    {
+        var text = Resources.LoadText("Physics/layers");
+        if (text is null) return;
+        using var doc = JsonDocument.Parse(text);
+        if (!doc.RootElement.TryGetProperty("layers", out var layers)) return;
+        foreach (var layer in layers.EnumerateObject()) LayerMask.Define(layer.Name, layer.Value.GetInt32());
+    }
+}

@@ -1,0 +1,187 @@
+using System.Collections;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+/// <summary>Start-up: the managers in their fixed order, the four asynchronous loads and the first-play gifts.</summary>
+public partial class GameMgr
+{
+    public AdsMgr adsMgr = null!;
+    public AudioMgr audioMgr = null!;
+    public PopupMgr popupMgr = null!;
+    public SceneMgr sceneMgr = null!;
+    public TutorialMgr tutorialMgr = null!;
+    public ServerMgr serverMgr = null!;
+    public UltilEffect ultilEffect = null!;
+    public PrefabsMgr prefabMgr = null!;
+    public SpriteMgr spriteMgr = null!;
+    public MaterialMgr materialMgr = null!;
+    public LayermaskMgr layermaskMgr = null!;
+    public SliceModelController? sliceController;
+
+    public SceneObject? SpriteMgrPrefab;
+    public SceneObject? MaterialMgrPrefab;
+    public SceneObject? LayermaskMgrPrefab;
+    public Camera? mainCamera;
+
+    private int _totalLoadAsync;
+
+    /// <summary>The store the next game manager starts on; the app opens it before the start scene.</summary>
+    public static IPreferencesStore? StartupStore { get; set; }
+
+    /// <summary>Reachability probe of the ads start-up routine (tests replace it).</summary>
+    public static NetworkStatus Network { get; set; } = new();
+
+    /// <summary>How long start-up may take before the outstanding loads are named in the log.</summary>
+    public static float StartupWarningSeconds { get; set; } = 20f;
+
+    public int ReportLoadAsyncDone
+    {
+        get => _totalLoadAsync;
+        set
+        {
+            _totalLoadAsync = value;
+            if (value == 0) FinishStartup();
+        }
+    }
+
+    /// <summary>Names of the start-up loads that have not reported yet.</summary>
+    public IReadOnlyCollection<string> OutstandingLoads => outstanding;
+
+    private readonly HashSet<string> outstanding = [];
+
+    // Reachable from the moment the start scene exists, even before its first frame.
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (instance == this && prefsMgr != null) return; // built by a test already
+        instance = this;
+        SceneObject.KeepAcrossScenes = true;
+        preferencesStore = StartupStore ?? new MemoryPreferencesStore();
+
+        generalVariables = new GeneralVariables(this);
+        popupMgr = new PopupMgr(this);
+        audioMgr = new AudioMgr(this);
+        prefabMgr = new PrefabsMgr(this);
+        prefsMgr = new PrefsMgr(this);
+        sceneMgr = new SceneMgr(this);
+        gameEvents = new GameEvents(this);
+        xmlMgr = new XMLMgr(this);
+        adsMgr = new AdsMgr(this);
+        tutorialMgr = new TutorialMgr(this);
+        serverMgr = new ServerMgr(this);
+        gameDataMgr = new GameDataMgr(this);
+        uiMgr = new UIMgr(this);
+        ultilEffect = new UltilEffect(this);
+
+        spriteMgr = CreateHolder<SpriteMgr>(SpriteMgrPrefab, nameof(SpriteMgrPrefab));
+        materialMgr = CreateHolder<MaterialMgr>(MaterialMgrPrefab, nameof(MaterialMgrPrefab));
+        layermaskMgr = CreateHolder<LayermaskMgr>(LayermaskMgrPrefab, nameof(LayermaskMgrPrefab));
+
+        Setresolution(1.0f);
+        StartRoutine(ieInitAds());
+        gameDataMgr.dataCategory.LoadData();
+
+        _totalLoadAsync = 4;
+        outstanding.UnionWith(["audio", "screens", "model configurations", "shared templates"]);
+        audioMgr.LoadAudioAsync(() => LoadReported("audio"));
+        popupMgr.LoadPrefabAsync(() => LoadReported("screens"));
+        gameDataMgr.dataCategory.LoadModelPrefabAsync(() => LoadReported("model configurations"));
+        prefabMgr.LoadPrefabAsync(() => LoadReported("shared templates"));
+        if (_totalLoadAsync > 0) StartRoutine(ieWarnSlowStartup());
+    }
+
+    private T CreateHolder<T>(SceneObject? template, string field) where T : Component
+    {
+        if (template is null) throw new InvalidOperationException($"GameMgr.{field} is not assigned in the start scene");
+        var made = SceneObject.Instantiate(template);
+        return made.GetComponent<T>() ?? throw new InvalidOperationException($"GameMgr.{field} has no {typeof(T).Name}");
+    }
+
+    private void LoadReported(string name)
+    {
+        outstanding.Remove(name);
+        ReportLoadAsyncDone = _totalLoadAsync - 1;
+    }
+
+    // A load that never reports would leave the player on the loading cover without a word.
+    private IEnumerator ieWarnSlowStartup()
+    {
+        yield return new WaitRealSeconds(StartupWarningSeconds);
+        if (_totalLoadAsync > 0)
+            Log.Warning($"start-up is still waiting for: {string.Join(", ", outstanding.Order())}");
+    }
+
+    private IEnumerator ieInitAds()
+    {
+        while (Network.Reachability == NetworkReachability.NotReachable)
+            yield return null;
+        adsMgr.InitAds(AdsNetwork.Admob);
+    }
+
+    private void FinishStartup()
+    {
+        SetGameConfig();
+        if (prefsMgr.IsFirstPlay)
+        {
+            prefsMgr.Gold = GameConfig.BONUS_GOLD;
+            prefsMgr.Hint = GameConfig.BONUS_HINT;
+            prefsMgr.IsFirstPlay = false;
+        }
+        sceneMgr.LoadSceneHome();
+        StartRoutine(ieDelayAction(0.5f, () =>
+        {
+            if (adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial))
+                adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => popupMgr.firstLoading?.SetActive(false));
+            else
+                popupMgr.firstLoading?.SetActive(false);
+        }));
+    }
+
+    public void SetGameConfig()
+    {
+        audioMgr.MusicOn = prefsMgr.MusicOn;
+        audioMgr.SoundOn = prefsMgr.SoundOn;
+    }
+
+    /// <summary>60 frames per second; rendering at the screen's size times <paramref name="percentDefResolution"/>, at most 1500 wide.</summary>
+    public void Setresolution(float percentDefResolution)
+    {
+        Application.TargetFrameRate = 60;
+        float w = Screen.Width;
+        float h = Screen.Height;
+        if (w * percentDefResolution < 1500f)
+            Screen.SetResolution(EMath.RoundToInt(w * percentDefResolution), EMath.RoundToInt(h * percentDefResolution), true);
+        else
+            Screen.SetResolution(1500, EMath.RoundToInt(h * 1500f / w), true);
+    }
+
+    /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="timedelay"/> seconds of real time, also during pause.</summary>
+    public void DelayAction(float timedelay, Action? callback) => _ = taskDelayAction(timedelay, callback);
+
+    public Task taskDelayAction(float timedelay, Action? callback)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var world = SceneObject.World ?? World.Current;
+        world.After(timedelay, () =>
+        {
+            try { callback?.Invoke(); }
+            finally { done.TrySetResult(); }
+        });
+        return done.Task;
+    }
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="timedelay"/> seconds of game time (stands still during pause).</summary>
+    public void DelayActionUseCoroutine(float timedelay, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        StartRoutine(ieDelayAction(timedelay, callback));
+    }
+
+    public IEnumerator ieDelayAction(float timedelay, Action callback)
+    {
+        yield return new WaitSeconds(timedelay);
+        callback();
+    }
+}

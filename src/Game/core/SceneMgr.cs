@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+/// <summary>Switches between the home side and the puzzle inside the one scene.</summary>
+public class SceneMgr
+{
+    public GameMgr gameMgr;
+    public Routine? corouCheckInputHome;
+
+    private static readonly PopupName[] BackKeyOrder =
+    [
+        PopupName.PopupBuyModel, PopupName.PopupNotEnoughGem, PopupName.PopupNotEnoughGold,
+        PopupName.PopupUnlockPreCategory, PopupName.PopupQuit, PopupName.PopupNotEnoughMoney,
+    ];
+
+    public SceneMgr(GameMgr gameMgr) => this.gameMgr = gameMgr;
+
+    private PopupMgr Popups => gameMgr.popupMgr;
+
+    public void LoadSceneGameplay()
+    {
+        Time.TimeScale = 1f;
+        gameMgr.audioMgr.PlayRandomMusicGameplay();
+        gameMgr.audioMgr.StopAllMusicHome();
+        Popups.ShowPopup(PopupName.UIGameplay, CanvasType.CanvasGameplay);
+        var main = gameMgr.prefabMgr.mainGamePrefab;
+        if (main is null) Log.Error("the gameplay template 'Canvas/MainGamePrefab' did not load");
+        else SimplePool.Spawn(main, Vector3.Zero, Quaternion.Identity);
+        foreach (var p in new[] { PopupName.UIMainHome, PopupName.UITabHome, PopupName.UIMywork, PopupName.UIShop,
+                     PopupName.PopupBuyModel, PopupName.PopupNotEnoughMoney, PopupName.PopupQuit })
+            Popups.HidePopUp(p);
+        Popups.ActiveCanvasGameplay();
+        Popups.DeactiveCanvasHome();
+        if (corouCheckInputHome != null) gameMgr.StopRoutine(corouCheckInputHome);
+    }
+
+    public void LoadSceneHome()
+    {
+        Time.TimeScale = 1f;
+        gameMgr.audioMgr.PlayRandomMusicHome();
+        gameMgr.audioMgr.StopAllMuiscGameplay();
+        Popups.ShowPopup(PopupName.UIMainHome, CanvasType.CanvasPopupHome);
+        foreach (var p in new[] { PopupName.UIGameplay, PopupName.PopupPause, PopupName.UISumary, PopupName.PopupWatchvideoHint })
+            Popups.HidePopUp(p);
+        Popups.ActiveCanvasHome();
+        Popups.DeactiveCanvasGameplay();
+        gameMgr.adsMgr.HideBanner();
+        corouCheckInputHome = gameMgr.StartRoutine(ieCheckInputHome());
+
+        var gv = gameMgr.generalVariables;
+        if (!gameMgr.prefsMgr.IsRateGame && !gv.isShowDialogRate && gv.cntWinLevel >= GameConfig.MAXLEVELWIN_SHOWRATE)
+        {
+            gv.isShowDialogRate = true;
+            gameMgr.DelayActionUseCoroutine(1f, () => Popups.ShowPopup(PopupName.PopupRate, CanvasType.CanvasPopupHome));
+        }
+    }
+
+    /// <summary>Back key on the home side: close the first open dialog of the list, else ask to quit.</summary>
+    public IEnumerator ieCheckInputHome()
+    {
+        while (true)
+        {
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                var open = BackKeyOrder.Where(Popups.CheckPopupActive).Cast<PopupName?>().FirstOrDefault();
+                if (open is { } p) Popups.HidePopUp(p);
+                else Popups.ShowPopup(PopupName.PopupQuit, CanvasType.CanvasPopupHome);
+            }
+            yield return null;
+        }
+    }
+}

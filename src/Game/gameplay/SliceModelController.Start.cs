@@ -1,0 +1,369 @@
+using System.Numerics;
+using Trelis.Engine;
+using Trelis.ObjectSlicer;
+
+namespace Trelis.Game;
+
+/// <summary>Starting a puzzle: placing the model, cutting it and setting the parts up.</summary>
+public partial class SliceModelController
+{
+    private const float MinPartSizeFactor = 0.75f;
+    private const float SetupDelay = 0.2f;
+
+    public void ResetState()
+    {
+        StopAllRoutines();
+        effectWin?.SetActive(false);
+        Tweens.Kill(pointContainHorizontal);
+        Tweens.Kill(pointContainVerticle);
+        foreach (var t in new[] { pointContainHorizontal, pointContainVerticle })
+        {
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = Vector3.One;
+        }
+        _partcorrected = 0;
+        maxMarkAngle = -1;
+        maxPartSlice = -1;
+        sectionRotateStart = false;
+        steps = new Stack<int>();
+        cutRandomDirections = [];
+        shuffleIndex = [];
+        cutLocalPoss = [];
+        cutDirections = [];
+        cutIndexs = [];
+        partDefLocalPos.Clear();
+        colliderParts.Clear();
+        currentMarkAnglePointContain = 0;
+        isDoneBefore = isPosPartCorrect = isMovingPart = isShowHint = isComplete = false;
+        IsSettingUp = false;
+        matsHint_temp = [];
+        hintObject_temp = null;
+
+        foreach (var part in partsCut)
+            if (!EngineObject.IsNullOrDestroyed(part)) EngineObject.Destroy(part);
+        if (!EngineObject.IsNullOrDestroyed(preview_object)) EngineObject.Destroy(preview_object);
+        preview_object = null;
+        partsCut = [];
+
+        for (int i = pointContainHorizontal.ChildCount - 1; i >= 0; i--)
+            EngineObject.Destroy(pointContainHorizontal.GetChild(i).SceneObject);
+        pointContainHorizontal.LocalRotation = Quaternion.Identity;
+    }
+
+    public void NewGame(SceneObject? template) => StartPuzzle(template, isNewGame: true);
+
+    public void LoadGame(SceneObject? template) => StartPuzzle(template, isNewGame: false);
+
+    private void StartPuzzle(SceneObject? template, bool isNewGame)
+    {
+        ResetState();
+        if (template is null)
+        {
+            Log.Error("prefab is null");
+            return;
+        }
+        if (isNewGame) key_model = template.Name;
+        defEulerAngleModel = template.Transform.LocalEulerAngles;
+
+        var instance = PlaceModel(template);
+        var model = CurrentModel;
+        var info = model.baseInfo;
+        pointContainVerticle.SceneObject.SetActive(true);
+
+        if (isNewGame)
+        {
+            if (info.fixedSliceAvailable)
+            {
+                LoadFixedCutData(true);
+                SetFixedCutToObject(instance);
+            }
+            else
+            {
+                int n = Random.Range(info.minPartSclice, info.maxPartSclice + 1);
+                CutRandomObject(Math.Max(1, n), instance);
+            }
+            model.statusModel.isRandomSlice = !info.fixedSliceAvailable;
+        }
+        else if (model.statusModel.isRandomSlice)
+        {
+            LoadCutData();
+            SetCutDataToObject(model.statusModel.countParts, instance);
+        }
+        else
+        {
+            LoadFixedCutData(false);
+            SetFixedCutToObject(instance);
+        }
+
+        if (!isNewGame && !SavedPuzzleMatches())
+        {
+            // The saved shuffle no longer fits the parts (changed content): start afresh rather than break.
+            Log.Warning($"saved puzzle of '{model.key_model}' does not match its parts; starting a new puzzle");
+            model.statusModel.countParts = 0;
+            NewGame(template);
+            return;
+        }
+
+        IsSettingUp = true;
+        Mgr.DelayAction(SetupDelay, () =>
+        {
+            if (!IsActiveAndEnabled) return;
+            IsSettingUp = false;
+            if (isNewGame) SetUpNewPuzzle(info.maxMarkRotate);
+            else SetUpSavedPuzzle(info.maxPartHidePreview);
+        });
+    }
+
+    private bool SavedPuzzleMatches() =>
+        partsCut.Count == shuffleIndex.Count &&
+        shuffleIndex.All(i => i >= 0 && i < partsCut.Count) &&
+        shuffleIndex.Distinct().Count() == shuffleIndex.Count &&
+        steps.All(s => s >= 0 && s < shuffleIndex.Count);
+
+    private SceneObject PlaceModel(SceneObject template)
+    {
+        var instance = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        instance.Transform.SetParent(pointContainHorizontal, false);
+        instance.Transform.LocalPosition = Vector3.Zero;
+        instance.Transform.LocalScale = Vector3.One;
+        instance.Transform.LocalRotation = Quaternion.Identity;
+        localScaleModel = instance.Transform.ChildCount > 0 ? instance.Transform.GetChild(0).LocalScale : Vector3.One;
+
+        preview_object = SceneObject.Instantiate(instance);
+        preview_object.Name = "preview";
+        preview_object.Transform.SetParent(pointContainHorizontal, false);
+        preview_object.Transform.LocalPosition = Vector3.Zero;
+        preview_object.Transform.LocalScale = sizePreview;
+        preview_object.Transform.LocalRotation = Quaternion.Identity;
+        var transparent = Mgr.materialMgr?.mat_transparent;
+        foreach (var r in preview_object.GetComponentsInChildren<Renderer>(true))
+        {
+            var mats = new Material[r.SharedMaterials.Length];
+            if (transparent != null) Array.Fill(mats, transparent);
+            r.SharedMaterials = mats;
+        }
+        return instance;
+    }
+
+    private void SetUpNewPuzzle(int maxMarkRotate)
+    {
+        GetDefLocalPosPart();
+        CreateColliderParts();
+        ShuffleParts(maxMarkRotate);
+        SetAllPartToDefAngle();
+        FillPartList();
+        corouRotatePointContain = StartRoutine(ieCheckRotatePointContain());
+    }
+
+    private void SetUpSavedPuzzle(int maxPartHidePreview)
+    {
+        GetDefLocalPosPart();
+        CreateColliderParts();
+        SetAllPartToDefAngle();
+        FillPartList();
+        SetDataPartCorrect();
+        corouRotatePointContain = StartRoutine(ieCheckRotatePointContain());
+        PartCorrected = _partcorrected;
+        if (_partcorrected >= maxPartHidePreview) preview_object?.SetActive(false);
+    }
+
+    private void FillPartList()
+    {
+        for (int s = 0; s < shuffleIndex.Count; s++)
+            Screen?.SetPartToScrollView(partsCut[shuffleIndex[s]], s, localScaleModel);
+    }
+
+    private static MxSliceableSimple? SlicerOf(SceneObject part) => part.GetComponentInChildren<MxSliceableSimple>();
+
+    private static float MeshVolume(SceneObject part)
+    {
+        var mesh = part.GetComponentInChildren<MeshFilter>()?.SharedMesh;
+        return mesh is null ? 0f : UltilsFuntion.VolumeVector(mesh.Bounds.Size);
+    }
+
+    public static int GetIndexBiggestPart(List<SceneObject> parts)
+    {
+        int best = 0;
+        float bestVolume = float.NegativeInfinity;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            float v = MeshVolume(parts[i]);
+            if (v > bestVolume)
+            {
+                bestVolume = v;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A random direction rounded the way the save writes it, so a rebuilt puzzle cuts with exactly the same planes.
+    /// </summary>
+    internal static Vector3 StorableDirection(Vector3 unit)
+    {
+        var text = UltilsFuntion.ConvertListToString(new List<Vector3> { unit }, GameConfig.char_split);
+        return UltilsFuntion.ParseListVector3(text, GameConfig.char_split)[0];
+    }
+
+    public void CutRandomObject(int maxPart, SceneObject target)
+    {
+        maxPartSlice = maxPart;
+        cutRandomDirections = [];
+        float minSize = MeshVolume(target) * MinPartSizeFactor / maxPart;
+        var parts = new List<SceneObject> { target };
+        while (parts.Count < maxPart)
+        {
+            int b = GetIndexBiggestPart(parts);
+            var piece = parts[b];
+            var slicer = SlicerOf(piece);
+            bool cut = false;
+            for (int attempt = 0; attempt < MaxRefusedCuts && slicer != null && !cut; attempt++)
+            {
+                var r = Random.InsideUnitSphere();
+                if (r.LengthSquared() < 1e-8f) continue;
+                var d = StorableDirection(Vector3.Normalize(r));
+                if (slicer.Slice(new Plane3(d, piece.Transform.Position), minSize))
+                {
+                    cutRandomDirections.Add(d);
+                    Replace(parts, b, slicer);
+                    cut = true;
+                }
+            }
+            if (!cut)
+            {
+                Log.Warning($"'{target.Name}' could not be cut further: {parts.Count} parts instead of {maxPart}");
+                maxPartSlice = parts.Count;
+                break;
+            }
+        }
+        partsCut = parts;
+    }
+
+    public void SetCutDataToObject(int maxPart, SceneObject target)
+    {
+        float minSize = MeshVolume(target) * MinPartSizeFactor / Math.Max(1, maxPart);
+        var parts = new List<SceneObject> { target };
+        for (int i = 0; i < cutRandomDirections.Count && parts.Count < maxPart; i++)
+        {
+            int b = GetIndexBiggestPart(parts);
+            var piece = parts[b];
+            var slicer = SlicerOf(piece);
+            if (slicer != null && slicer.Slice(new Plane3(cutRandomDirections[i], piece.Transform.Position), minSize))
+                Replace(parts, b, slicer);
+            else
+                Log.Warning($"recorded cut {i} of '{target.Name}' was refused");
+        }
+        partsCut = parts;
+    }
+
+    private static void Replace(List<SceneObject> parts, int index, MxSliceableSimple slicer)
+    {
+        EngineObject.Destroy(parts[index]);
+        parts.RemoveAt(index);
+        parts.Add(slicer.PartUp!);
+        parts.Add(slicer.PartDown!);
+    }
+
+    public void LoadFixedCutData(bool isNewGame)
+    {
+        var model = CurrentModel;
+        DataModel3D.FixedSliceData? record = !model.baseInfo.fixedSliceAvailable ? model.fixedSlicePref
+            : isNewGame ? model.fixedSliceLocal
+            : model.fixedSlicePref ?? model.fixedSliceLocal;
+        cutDirections = UltilsFuntion.ParseListVector3(record?.fixedCutLocalDirection ?? "", GameConfig.char_split);
+        cutLocalPoss = UltilsFuntion.ParseListVector3(record?.fixedCutLocalPos ?? "", GameConfig.char_split);
+        cutIndexs = UltilsFuntion.ParseList_int(record?.sequencePartCutIndex ?? "", GameConfig.char_split);
+        ReadSavedOrder(model.statusModel);
+        maxMarkAngle = model.baseInfo.maxMarkRotate;
+        maxPartSlice = cutDirections.Count + 1;
+        _partcorrected = steps.Count;
+        isDoneBefore = steps.Count >= maxPartSlice && steps.Count > 0;
+    }
+
+    private void ReadSavedOrder(DataModel3D.ModelDataStatus status)
+    {
+        shuffleIndex = UltilsFuntion.ParseList_int(status.shuffleIndexsParts, GameConfig.char_split);
+        var saved = UltilsFuntion.ParseArray_int(status.processStatus, GameConfig.char_split);
+        steps = new Stack<int>();
+        for (int i = saved.Length - 1; i >= 0; i--) steps.Push(saved[i]);
+    }
+
+    public void SetFixedCutToObject(SceneObject target)
+    {
+        var parts = new List<SceneObject> { target };
+        int cuts = Math.Min(cutDirections.Count, Math.Min(cutLocalPoss.Count, cutIndexs.Count));
+        for (int i = 0; i < cuts; i++)
+        {
+            int index = cutIndexs[i];
+            if (index < 0 || index >= parts.Count)
+            {
+                Log.Error($"fixed cut {i} of '{target.Name}' names part {index} of {parts.Count}");
+                break;
+            }
+            var p = parts[index];
+            var slicer = SlicerOf(p);
+            if (slicer is null) break;
+            var normal = p.Transform.TransformDirection(cutDirections[i]);
+            var point = p.Transform.TransformPoint(cutLocalPoss[i]);
+            if (!slicer.Slice(new Plane3(normal, point)))
+            {
+                Log.Error($"fixed cut {i} of '{target.Name}' did not cut its part");
+                break;
+            }
+            EngineObject.Destroy(p);
+            parts.RemoveAt(index);
+            parts.Add(slicer.PartUp!);
+            parts.Add(slicer.PartDown!);
+        }
+        partsCut = parts;
+    }
+
+    public void ShuffleParts(int maxMarkRotate)
+    {
+        maxMarkAngle = maxMarkRotate;
+        shuffleIndex = UltilsFuntion.ShuffleList(Enumerable.Range(0, partsCut.Count).ToList(), Random);
+    }
+
+    public void GetDefLocalPosPart()
+    {
+        partDefLocalPos.Clear();
+        foreach (var part in partsCut) partDefLocalPos.Add(pointContainHorizontal.InverseTransformPoint(part.Transform.Position));
+    }
+
+    public void CreateColliderParts()
+    {
+        colliderParts.Clear();
+        int layer = LayermaskMgr.LayerOf(Mgr.layermaskMgr?.maskPart ?? 0);
+        for (int i = 0; i < partsCut.Count; i++)
+        {
+            var name = $"part_{i}";
+            var marker = new SceneObject(name) { Layer = layer };
+            partsCut[i].Name = name;
+            marker.Transform.SetParent(pointContainHorizontal, true);
+            marker.Transform.Position = partsCut[i].Transform.Position;
+            marker.AddComponent<SphereCollider>().Radius = radiusCollider;
+            colliderParts.Add(marker);
+        }
+    }
+
+    public void SetAllPartToDefAngle()
+    {
+        var rot = EMath.Euler(defEulerAngleModel);
+        pointContainVerticle.Rotation = rot;
+        markRotateVerticle[0] = defEulerAngleModel + new Vector3(45, 0, 0);
+        markRotateVerticle[1] = defEulerAngleModel;
+        markRotateVerticle[2] = defEulerAngleModel + new Vector3(-45, 0, 0);
+        currentMarkVerticle = 1;
+        foreach (var part in partsCut) part.Transform.Rotation = rot;
+    }
+
+    public void OnRestartGame()
+    {
+        animator_spriteload?.Play(stateLoad_hide);
+        Mgr.DelayAction(0.1f, () =>
+        {
+            if (IsActiveAndEnabled) NewGame(CurrentModel.GetModelPrefab());
+        });
+    }
+}

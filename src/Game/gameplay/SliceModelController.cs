@@ -1,0 +1,135 @@
+using System.Numerics;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+/// <summary>
+/// Runs one puzzle: places the model, cuts it into parts, lays them out in the part list and reacts to drags,
+/// hints, undo, preview and rotation until the puzzle is complete or left. Split by concern across partial files.
+/// </summary>
+public partial class SliceModelController : Behaviour
+{
+    // Scene references, set in the gameplay template.
+    public Transform? trPlane;
+    public SceneObject parentContain = null!;
+    public Transform pointContainHorizontal = null!;
+    public Transform pointContainVerticle = null!;
+    public Animator? animator_spriteload;
+    public SceneObject? effectWin;
+
+    private readonly string stateLoad_hide = "hide";
+    private Vector3 posMouseDown;
+    private bool sectionRotateStart;
+    private Vector3 defEulerAngleModel;
+    private readonly Vector3 sizePreview = new(0.99f, 0.99f, 0.99f);
+    private List<Vector3> cutRandomDirections = [];
+    private List<int> shuffleIndex = [];
+    private List<Vector3> cutLocalPoss = [];
+    private List<Vector3> cutDirections = [];
+    private List<int> cutIndexs = [];
+    private List<SceneObject> partsCut = [];
+    private readonly List<Vector3> partDefLocalPos = [];
+    private readonly List<SceneObject> colliderParts = [];
+    private Stack<int> steps = new();
+    public string key_model = "";
+    private readonly float radiusCollider = 0.16f;
+    private readonly float distanceToTouch = 2f;
+    private readonly float durationRotate = 0.3f;
+    private int currentMarkAnglePointContain;
+    private int maxMarkAngle = -1;
+    private int maxPartSlice = -1;
+    private int _partcorrected;
+    private Vector3 localScaleModel = Vector3.One;
+    private readonly Color colorTransparent = new Color32(255, 255, 255, 20);
+    private Material[] matsHint_temp = [];
+    private readonly Color[] ColorPartHint_temp = new Color[20];
+    private SceneObject? hintObject_temp;
+    private SceneObject? preview_object;
+    private Routine? corouMovingPart;
+    private Routine? corouRotatePointContain;
+    private bool isPosPartCorrect;
+    private bool isMovingPart;
+    private bool isShowHint;
+    private bool isComplete;
+    private bool isDoneBefore;
+    private readonly Vector3[] markRotateVerticle = new Vector3[3];
+    private int currentMarkVerticle = 1;
+
+    /// <summary>Random refusals tolerated for one cut before the puzzle settles for fewer parts.</summary>
+    internal const int MaxRefusedCuts = 32;
+
+    /// <summary>Random source of the cuts and the shuffle; tests seed it.</summary>
+    public static Rng Random { get; set; } = Rng.Shared;
+
+    private GameMgr Mgr => GameMgr.instance;
+    private DataModel3D.ModelContainData CurrentModel => Mgr.gameDataMgr.dataCategory.GetCurrentModel();
+    private UIGameplay? Screen => Mgr.uiMgr.uIGameplay;
+
+    // Read-only views for the screens, tests and the developer tools.
+    public IReadOnlyList<SceneObject> PartsCut => partsCut;
+    public IReadOnlyList<int> ShuffleIndex => shuffleIndex;
+    public IReadOnlyList<Vector3> CutRandomDirections => cutRandomDirections;
+    public IReadOnlyCollection<int> Steps => steps;
+    public IReadOnlyList<SceneObject> ColliderParts => colliderParts;
+    public IReadOnlyList<Vector3> PartDefLocalPos => partDefLocalPos;
+    public int MaxPartSlice => maxPartSlice;
+    public int MaxMarkAngle => maxMarkAngle;
+    public int CurrentMarkAngle => currentMarkAnglePointContain;
+    public int CurrentMarkVerticle => currentMarkVerticle;
+    public bool IsComplete => isComplete;
+    public bool IsDoneBefore => isDoneBefore;
+    public bool IsMovingPart => isMovingPart;
+    public bool IsPosPartCorrect => isPosPartCorrect;
+    public bool IsShowHint => isShowHint;
+    public SceneObject? PreviewObject => preview_object;
+    public SceneObject? HintObject => hintObject_temp;
+    public Vector3 DefEulerAngleModel => defEulerAngleModel;
+    public Vector3 LocalScaleModel => localScaleModel;
+
+    /// <summary>True while the part set-up that follows a cut has not run yet.</summary>
+    public bool IsSettingUp { get; private set; }
+
+    protected override void Awake() => GameMgr.instance.sliceController = this;
+
+    protected override void OnEnable()
+    {
+        var ev = Mgr.gameEvents;
+        ev.onPointerDownPart += OnPointerDownPart;
+        ev.onBeginDragPart += OnBeginDragPart;
+        ev.onEndDragPart += OnEndDragPart;
+        ev.onRestart += OnRestartGame;
+        ev.onEndGame += OnEndgame;
+        ev.onUndoStep += OnBackStep;
+        ev.onShowHint += OnShowHint;
+        ev.onLeaveGameplay += OnLeaveGame;
+        ev.onPauseGame += OnPauseGame;
+        ev.onResumeGame += OnResumeGame;
+        ev.onShowPreview += OnShowPreview;
+
+        var model = CurrentModel;
+        var template = model.GetModelPrefab();
+        if (model.statusModel.isComplete || model.statusModel.countParts > 0) LoadGame(template);
+        else NewGame(template);
+        Screen?.UpdateUIProcess(_partcorrected, maxPartSlice);
+    }
+
+    protected override void OnDisable()
+    {
+        var ev = Mgr.gameEvents;
+        ev.onPointerDownPart -= OnPointerDownPart;
+        ev.onBeginDragPart -= OnBeginDragPart;
+        ev.onEndDragPart -= OnEndDragPart;
+        ev.onRestart -= OnRestartGame;
+        ev.onEndGame -= OnEndgame;
+        ev.onUndoStep -= OnBackStep;
+        ev.onShowHint -= OnShowHint;
+        ev.onLeaveGameplay -= OnLeaveGame;
+        ev.onPauseGame -= OnPauseGame;
+        ev.onResumeGame -= OnResumeGame;
+        ev.onShowPreview -= OnShowPreview;
+    }
+
+    public void OnPointerDownPart(int indexScrollView) { }
+    public void OnPauseGame() { }
+    public void OnResumeGame() { }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Trelis.Engine;
+using Trelis.Engine.UI;
+
+namespace Trelis.Game.Tests;
+
+/// <summary>The real game booted headless on the shipped content, with a small driver for the pointer.</summary>
+internal sealed class BootedGame : IDisposable
+{
+    public const float Step = 1f / 60f;
+    private readonly AsyncLoadMode _previousMode;
+
+    public World World { get; }
+    public IPreferencesStore Store { get; }
+
+    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960)
+    {
+        _previousMode = Resources.AsyncMode;
+        Resources.AsyncMode = AsyncLoadMode.Immediate;
+        Resources.ContentRoot = RepositoryContent;
+        World = new World();
+        World.Screen.Width = width;
+        World.Screen.Height = height;
+        Store = store ?? new MemoryPreferencesStore();
+        GameMgr.Network = NetworkStatus.Fixed(NetworkReachability.ReachableViaLocalAreaNetwork);
+        var scene = GameBoot.Start(World, new GameBootOptions { Store = Store, Ads = "off", Seed = seed });
+        Manager = scene.GetComponentInChildren<GameMgr>()!;
+        SliceModelController.Random = Rng.Shared;
+    }
+
+    public static string RepositoryContent
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "PuzzleGame.slnx"))) return Path.Combine(dir.FullName, "content");
+            throw new DirectoryNotFoundException("repository content folder not found");
+        }
+    }
+
+    /// <summary>This game's manager (the static instance may still be an earlier test's until start-up).</summary>
+    public GameMgr Manager { get; }
+
+    public GameMgr Mgr => Manager;
+    public SliceModelController? Puzzle => Mgr.sliceController;
+    public Camera Camera => Mgr.mainCamera!;
+
+    public void Frames(int n) => World.StepFrames(n, Step);
+
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "condition")
+    {
+        Assert.True(World.StepUntil(condition, maxFrames, Step), $"{what} not reached within {maxFrames} frames");
+    }
+
+    public void WaitForHome() => Until(() => GameMgr.instance == Manager && Mgr.prefsMgr != null && Mgr.ReportLoadAsyncDone == 0 && Mgr.popupMgr.firstLoading is { ActiveSelf: false }, 600, "home side");
+
+    /// <summary>Opens the puzzle of a model the way the home screen does and waits until its parts are in the list.</summary>
+    public void OpenPuzzle(int category, int model)
+    {
+        Mgr.generalVariables.index_category = category;
+        Mgr.generalVariables.index_model = model;
+        Mgr.sceneMgr.LoadSceneGameplay();
+        Until(() => Puzzle is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 120, "parts in the list");
+        Frames(2);
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void PointerTo(Vector2 screen) => World.Input.SetPointerPosition(screen);
+
+    public void Press() => World.Input.SetButton(0, true);
+
+    public void Release() => World.Input.SetButton(0, false);
+
+    /// <summary>Presses a list entry, holds still until it picks the part up, carries it over its home and drops it.</summary>
+    public void DragSlotHome(int slot, Vector2 missBy = default)
+    {
+        var ui = Mgr.uiMgr.uIGameplay!;
+        var entry = ui.Entries[slot].GetComponent<UIRect>()!;
+        PointerTo(ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f))));
+        Frames(1);
+        Press();
+        Frames(20);
+        var puzzle = Puzzle!;
+        int part = puzzle.ShuffleIndex[slot];
+        var home = puzzle.ColliderParts[part].Transform.Position;
+        // The part hangs two units above the finger.
+        var target = ScreenOf(home - new Vector3(0, 2, 0)) + missBy;
+        var start = ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f)));
+        for (int i = 1; i <= 10; i++)
+        {
+            PointerTo(Vector2.Lerp(start, target, i / 10f));
+            Frames(1);
+        }
+        Frames(2);
+        Release();
+        Frames(2);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Resources.AsyncMode = _previousMode;
+        SimplePool.Reset();
+    }
+}
