@@ -17,7 +17,7 @@ public static class Catalogue
         new("Vegetables", "Vegetables", 3, VegetablesModels.All),
         new("Foods", "Foods", 3, FoodsModels.All),
         new("Cakes", "Cakes", 4, CakesModels.All),
-        new("Architects", "Architecture", 4, []),
+        new("Architects", "Architecture", 4, Models.Architects.ArchitectsModels.All),
         new("Marines", "Marine", 5, []),
         new("Cars", "Cars", 6, Models.Cars.CarsModels.All),
     ];

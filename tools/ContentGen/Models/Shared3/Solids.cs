@@ -52,4 +52,23 @@ internal static class Solids
             yield return centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
     }
+
+    /// <summary>
+    /// A lathe with few sides and a hard edge down every corner: pyramids, square roofs, octagonal
+    /// towers. <paramref name="turnDegrees"/> turns the first corner away from +x.
+    /// </summary>
+    public static Shell FacetedLathe(IReadOnlyList<ProfilePoint> profile, int sides, float turnDegrees = 0)
+    {
+        var rings = new List<Vector3[]>();
+        var hardRings = new HashSet<int>();
+        for (int i = 0; i < profile.Count; i++)
+        {
+            var p = profile[i];
+            if (p.R <= 0) { rings.Add([new Vector3(0, p.Y, 0)]); continue; }
+            var corners = Polygon(sides, p.R, turnDegrees);
+            rings.Add(corners.Select(c => new Vector3(c.X, p.Y, c.Y)).ToArray());
+            if (p.Hard) hardRings.Add(i);
+        }
+        return RingSurface.Build(rings, hardRings, Enumerable.Range(0, sides).ToHashSet());
+    }
 }
