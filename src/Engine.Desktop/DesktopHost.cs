@@ -52,18 +52,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run(World world)
     {
-        Raylib.SetTargetFPS(world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
+        // Paced here rather than by raylib, so the work of a frame (the buffer swap, where a software
+        // renderer does its drawing, included) can be told apart from the wait for the next one.
+        Raylib.SetTargetFPS(0);
         int frame = 0;
+        double previous = 1.0 / 60.0;
         var clock = new Stopwatch();
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             clock.Restart();
+            double target = 1.0 / (world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
             var area = CurrentArea();
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
             InputFeed.Feed(world.Input, area);
-            float dt = frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-            world.Step(dt);
+            world.Step((float)Math.Clamp(previous, 0.0, 0.1));
             _audio.Tick();
 
             Raylib.BeginDrawing();
@@ -73,10 +76,13 @@ public sealed class DesktopHost : IDisposable
             frame++;
             bool last = _options.Frames is { } n && frame >= n;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-            Stats.AddWork(clock.Elapsed.TotalMilliseconds);
             Raylib.EndDrawing();
-            if (frame > 1) Stats.AddInterval(Raylib.GetFrameTime() * 1000.0);
+            double work = clock.Elapsed.TotalSeconds;
+            Stats.AddWork(work * 1000.0);
             if (last) break;
+            if (work < target) Raylib.WaitTime(target - work);
+            previous = clock.Elapsed.TotalSeconds;
+            Stats.AddInterval(previous * 1000.0);
         }
     }
 

@@ -78,3 +78,29 @@ public class LayoutFileTests
         Assert.Contains(mentioned, e.Message);
     }
 }
+
+public class ShippedLayoutTests
+{
+    [Fact]
+    public void The_demonstration_layout_loads_by_path_and_shows_its_popup_in_front_of_its_screen()
+    {
+        var template = Engine.Resources.Load<SceneObject>("Demo/DemoScene");
+        Assert.NotNull(template);
+        using var world = new World { RethrowBehaviourErrors = true };
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+
+        var scene = SceneObject.Instantiate(template);
+        world.Step(1f / 60f);
+
+        var canvas = scene.Transform.Find("CanvasDemo")!.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal(10f / 1920f, canvas.Scale, 6);
+        Assert.NotNull(scene.Transform.Find("CanvasDemo/panel_buttons/bt_popup")!.SceneObject.GetComponent<Button>());
+        var list = scene.Transform.Find("CanvasDemo/ScrollViewPart")!.SceneObject.GetComponent<ScrollView>()!;
+        Assert.Same(scene.Transform.Find("CanvasDemo/ScrollViewPart/Content")!.SceneObject.GetComponent<UIRect>(), list.Content);
+        var popup = scene.Transform.Find("CanvasDemoPopup/PopupDemo/panel")!;
+        var shape = scene.Transform.Find("Shapes/shape_ghost")!;
+        Assert.True(popup.Position.Z < shape.Position.Z - 1f, "the popup must lie well in front of the model");
+        Assert.True(canvas.Transform.Position.Z > shape.Position.Z + 1f, "the screen must lie behind the model");
+    }
+}
