@@ -1,0 +1,195 @@
+using System.Numerics;
+using Trelis.Engine;
+
+namespace Trelis.Game.Tests.Flow;
+
+public class PuzzleTests
+{
+    private static BootedGame Open(int category = 0, int model = 0, IPreferencesStore? store = null, int seed = 1234)
+    {
+        var game = new BootedGame(store, seed);
+        game.WaitForHome();
+        game.OpenPuzzle(category, model);
+        return game;
+    }
+
+    private static void Leave(BootedGame game)
+    {
+        game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
+        game.Mgr.sceneMgr.LoadSceneHome();
+        game.Frames(3);
+    }
+
+    private static (int vertices, Vector3 size)[] PartShapes(SliceModelController p) =>
+        p.PartsCut.Select(part => part.GetComponentInChildren<MeshFilter>()!.SharedMesh!)
+            .Select(m => (m.VertexCount, m.Bounds.Size)).ToArray();
+
+    [Fact]
+    public void A_saved_puzzle_reopens_with_the_same_parts_slots_and_placed_steps()
+    {
+        var store = new MemoryPreferencesStore();
+        (int, Vector3)[] shapes;
+        int[] shuffle;
+        int lastPlaced;
+        using (var game = Open(store: store))
+        {
+            var p = game.Puzzle!;
+            shapes = PartShapes(p);
+            shuffle = p.ShuffleIndex.ToArray();
+            for (int slot = 0; slot < 3; slot++) game.DragSlotHome(slot);
+            Assert.Equal(3, p.PartCorrected);
+            lastPlaced = p.Steps.First();
+            Leave(game);
+            var status = game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0).statusModel;
+            Assert.Equal((shuffle.Length, 3), (status.countParts, status.countProcess));
+            Assert.Contains(game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0), game.Mgr.gameDataMgr.dataCategory.listWorking);
+        }
+        using (var again = Open(store: store, seed: 99))
+        {
+            var p = again.Puzzle!;
+            Assert.Equal(shuffle, p.ShuffleIndex);
+            // The rebuild cuts with the very directions used the first time, so the parts are the same.
+            var rebuilt = PartShapes(p);
+            Assert.Equal(shapes.Length, rebuilt.Length);
+            for (int i = 0; i < shapes.Length; i++)
+            {
+                Assert.Equal(shapes[i].Item1, rebuilt[i].vertices);
+                Assert.True(Vector3.Distance(shapes[i].Item2, rebuilt[i].size) < 1e-4f, $"part {i} differs in size");
+            }
+            Assert.Equal(3, p.PartCorrected);
+            Assert.Equal($"3/{shuffle.Length}", again.Mgr.uiMgr.uIGameplay!.txt_process!.Content);
+            var entries = again.Mgr.uiMgr.uIGameplay!.Entries;
+            Assert.Equal(3, entries.Count(e => !e.ActiveSelf));
+            again.Mgr.gameEvents.onUndoStep?.Invoke();
+            Assert.Equal(2, p.PartCorrected);
+            Assert.True(entries[lastPlaced].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Leaving_an_untouched_puzzle_saves_nothing()
+    {
+        var store = new MemoryPreferencesStore();
+        using var game = Open(store: store);
+        Leave(game);
+        Assert.False(store.HasKey("PrefDataModel" + game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0).key_model));
+        Assert.Empty(game.Mgr.gameDataMgr.dataCategory.listWorking);
+    }
+
+    [Fact]
+    public void A_finished_model_reopens_complete_on_its_summary_without_a_second_save()
+    {
+        var store = new MemoryPreferencesStore();
+        using (var game = Open(store: store))
+        {
+            for (int slot = 0; slot < game.Puzzle!.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
+            Assert.True(game.Puzzle.IsComplete);
+            Leave(game);
+        }
+        using var log = Log.Capture();
+        using var again = Open(store: store);
+        var p = again.Puzzle!;
+        again.Frames(2);
+        Assert.Equal((p.MaxPartSlice, p.MaxPartSlice), (p.PartCorrected, p.Steps.Count));
+        Assert.True(p.IsComplete);
+        Assert.True(p.IsDoneBefore);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("saved puzzle"));
+        Assert.Equal(0, again.Mgr.generalVariables.cntWinLevel);
+        // Undo after completion does nothing.
+        again.Mgr.gameEvents.onUndoStep?.Invoke();
+        Assert.Equal(p.MaxPartSlice, p.PartCorrected);
+    }
+
+    [Fact]
+    public void A_part_snaps_only_within_the_marker_radius_across_the_view()
+    {
+        using var game = Open();
+        var p = game.Puzzle!;
+        var cam = game.Camera;
+        // 0.3 world units beside the home is outside the 0.16 radius.
+        float pixelsPerUnit = cam.PixelHeight / (2f * cam.OrthographicSize);
+        game.DragSlotHome(0, new Vector2(0.3f * pixelsPerUnit, 0));
+        Assert.Equal(0, p.PartCorrected);
+        Assert.True(game.Mgr.uiMgr.uIGameplay!.Entries[0].ActiveSelf);
+        game.DragSlotHome(0, new Vector2(0.1f * pixelsPerUnit, 0));
+        Assert.Equal(1, p.PartCorrected);
+        Assert.False(game.Mgr.uiMgr.uIGameplay!.Entries[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void Swipes_on_the_model_turn_and_tilt_it_in_steps()
+    {
+        using var game = Open();
+        var p = game.Puzzle!;
+        var centre = game.ScreenOf(p.pointContainVerticle.Position);
+        float ppu = game.Camera.PixelHeight / (2f * game.Camera.OrthographicSize);
+        void Swipe(Vector2 worldDelta)
+        {
+            game.PointerTo(centre);
+            game.Frames(1);
+            game.Press();
+            game.Frames(1);
+            game.PointerTo(centre + worldDelta * ppu);
+            game.Frames(2);
+            game.Release();
+            game.Frames(30);
+        }
+        Assert.Equal(4, p.MaxMarkAngle);
+        Swipe(new Vector2(0.8f, 0));
+        Assert.Equal(3, p.CurrentMarkAngle);
+        Assert.Equal(270f, p.pointContainHorizontal.LocalEulerAngles.Y, 2);
+        Swipe(new Vector2(-0.8f, 0));
+        Assert.Equal(0, p.CurrentMarkAngle);
+        Swipe(new Vector2(0.6f, 0.6f));
+        Assert.Equal(0, p.CurrentMarkVerticle);
+        Swipe(new Vector2(0, 0.8f));
+        Assert.Equal(0, p.CurrentMarkVerticle);
+        Swipe(new Vector2(0, -0.8f));
+        Assert.Equal(1, p.CurrentMarkVerticle);
+        // Every part in the list turned along with the model, so each still snaps.
+        game.DragSlotHome(0);
+        Assert.Equal(1, p.PartCorrected);
+    }
+
+    [Fact]
+    public void Hints_blink_a_copy_at_home_and_cost_one_hint()
+    {
+        using var game = Open();
+        var p = game.Puzzle!;
+        var ui = game.Mgr.uiMgr.uIGameplay!;
+        int hints = game.Mgr.prefsMgr.Hint;
+        ui.bt_hint!.OnClick.Invoke();
+        Assert.Equal(hints - 1, game.Mgr.prefsMgr.Hint);
+        Assert.Equal((hints - 1).ToString(), ui.txt_hint!.Content);
+        Assert.True(p.IsShowHint);
+        var copy = p.HintObject!;
+        game.Frames(10);
+        int slot = ui.GetCurrentPartInView();
+        var home = p.ColliderParts[p.ShuffleIndex[slot]].Transform.Position;
+        Assert.True(Vector3.Distance(home, copy.Transform.Position) < 1e-3f);
+        game.DragSlotHome(slot);
+        Assert.True(copy.IsDestroyed);
+        Assert.Null(p.HintObject);
+
+        game.Mgr.prefsMgr.Hint = 0;
+        ui.bt_hint.OnClick.Invoke();
+        Assert.True(game.Mgr.generalVariables.isPauseGame);
+        Assert.Equal(0, game.Mgr.prefsMgr.Hint);
+    }
+
+    [Fact]
+    public void The_preview_flies_away_when_enough_parts_are_placed()
+    {
+        using var game = Open();
+        var p = game.Puzzle!;
+        int hideAt = game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0).baseInfo.maxPartHidePreview;
+        game.Mgr.gameEvents.onShowPreview?.Invoke(false);
+        Assert.True(p.PreviewObject!.ActiveSelf);
+        for (int slot = 0; slot < hideAt; slot++) game.DragSlotHome(slot);
+        Assert.False(p.PreviewObject.ActiveSelf);
+        game.Mgr.gameEvents.onShowPreview?.Invoke(true);
+        Assert.True(p.PreviewObject.ActiveSelf);
+        game.Mgr.gameEvents.onShowPreview?.Invoke(false);
+        Assert.False(p.PreviewObject.ActiveSelf);
+    }
+}
