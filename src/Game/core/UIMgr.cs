@@ -5,6 +5,12 @@ public class UIMgr
 {
     public GameMgr gameMgr;
     public IMyWorkScreen? uIMyWork;
+    public UIMainHome? uIMainHome;
+    public UITabHome? uITabHome;
+    public PopupBuyModel? popupBuyModel;
+    public PopupUnlockPreCategory? popupUnlockPreCategory;
+    public UISumary? uISumary;
+    public PopupVideoNotAvailable? popupVideoNotAvailable;
     public UIGameplay? uIGameplay;
 
     public UIMgr(GameMgr gameMgr)

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Trelis.Engine;
+
+namespace Trelis.Game;
+
+public partial class UISumary
+{
+    public override void SetUIEvents()
+    {
+        base.SetUIEvents();
+        bt_x2Gold?.OnClick.AddListener(OnClickX2Gold);
+        bt_watchfreeGold?.OnClick.AddListener(OnClickWatchFreeGold);
+        bt_home?.OnClick.AddListener(OnClickHome);
+        bt_collect?.OnClick.AddListener(OnClickHome);
+        bt_replay?.OnClick.AddListener(OnClickReplay);
+    }
+
+    public void OnClickX2Gold()
+    {
+        Analytics.CustomEvent("WatchVideox2Gold");
+        RequestRewardVideo(() =>
+        {
+            int total = rewardGoldValue * bonusXreward;
+            totalRewardGold = total;
+            Mgr.prefsMgr.Gold += rewardGoldValue * (bonusXreward - 1);
+            if (txt_gold != null) txt_gold.Content = string.Format("+{0}", total);
+            bt_x2Gold?.SceneObject.SetActive(false);
+            if (txt_gold != null) Mgr.ultilEffect.EffectIncreaseText(txt_gold, rewardGoldValue, total, TIME_COUNT_REWARD);
+        });
+    }
+
+    public void OnClickWatchFreeGold()
+    {
+        Analytics.CustomEvent("WatchVideoFreeGoldReplay");
+        RequestRewardVideo(() =>
+        {
+            go_reward?.SetActive(true);
+            Mgr.prefsMgr.Gold += rewardGoldValue;
+            if (txt_gold != null) txt_gold.Content = string.Format("+{0}", rewardGoldValue);
+            bt_watchfreeGold?.SceneObject.SetActive(false);
+            if (txt_gold != null) Mgr.ultilEffect.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
+            isClaimReward = true;
+            totalRewardGold = rewardGoldValue;
+        });
+    }
+
+    // Whether a reward follows is the ads facade's call; without a video the player is told so.
+    private void RequestRewardVideo(Action reward)
+    {
+        if (!Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.RewardVideo))
+            Mgr.popupMgr.ShowPopupText("Video not available!", CanvasType.CanvasPopupGameplay);
+        Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, reward);
+    }
+
+    public void OnClickHome()
+    {
+        if (isClaimReward) FlyCoins(Vector3.Zero);
+        Mgr.gameEvents.onLeaveGameplay?.Invoke();
+        Mgr.sceneMgr.LoadSceneHome();
+        Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Interstitial);
+    }
+
+    public void OnClickReplay()
+    {
+        // The home bar is hidden during the replay, so the coins leave the screen above it.
+        if (isClaimReward) FlyCoins(new Vector3(0, 2, 0));
+        if (Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Banner))
+            Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Banner);
+        Mgr.gameEvents.onRestart?.Invoke();
+        Mgr.popupMgr.HidePopUp(PopupName.UISumary);
+    }
+
+    private void FlyCoins(Vector3 aboveBar)
+    {
+        var home = Mgr.uiMgr.uIMainHome;
+        if (home is null) return;
+        var target = home.posGoldIconBar + aboveBar;
+        Mgr.ultilEffect.InstantiateCurrencyType2(COINS_FLY, PosStartCoins, new Vector2(target.X, target.Y), CurrencyType.Gold, totalRewardGold);
+    }
+}

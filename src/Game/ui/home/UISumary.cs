@@ -1,0 +1,158 @@
+using System.Numerics;
+using Trelis.Engine;
+using Trelis.Engine.UI;
+
+namespace Trelis.Game;
+
+/// <summary>
+/// The summary after a puzzle: pays the first-completion gold at once, offers a video multiplier or, after a replay,
+/// a free-gold video, and leads home (coins fly to the bar) or into a replay.
+/// </summary>
+public partial class UISumary : BaseUI
+{
+    public const string StateAnimator_victory = "victory";
+    public const string StateAnimator_default = "default";
+    public const string SoundLevelWin = "AudioSources/Sound/sound_levelwin";
+    public const int COINS_FLY = 9;
+    public const float TIME_COUNT_REWARD = 1.0f;
+    public static readonly Vector2 PosStartCoins = new(0f, 1f);
+
+    public Text? txt_gold;
+    public Button? bt_x2Gold;
+    public Text? txt_bonus_x_reward;
+    public Button? bt_watchfreeGold;
+    public Text? txt_freeGold;
+    public Button? bt_home;
+    public Button? bt_replay;
+    public Button? bt_share;
+    public Button? bt_collect;
+    public SceneObject? go_reward;
+    public Animator? m_animator;
+
+    public int rewardGoldValue;
+    public bool isClaimReward;
+    public int totalRewardGold;
+    public int bonusXreward;
+
+    private static GameMgr Mgr => GameMgr.instance;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Mgr.uiMgr.uISumary = this;
+    }
+
+    public override void GetAllComponents()
+    {
+        base.GetAllComponents();
+        txt_gold = Find<Text>("txt_gold");
+        bt_x2Gold = Find<Button>("bt_x2Gold");
+        txt_bonus_x_reward = bt_x2Gold is null ? null : Under<Text>(bt_x2Gold.Transform, "txt_x_reward");
+        bt_watchfreeGold = Find<Button>("bt_watchfreeGold");
+        txt_freeGold = bt_watchfreeGold is null ? null : Under<Text>(bt_watchfreeGold.Transform, "txt_freeGold");
+        bt_home = Find<Button>("bt_home");
+        bt_replay = Find<Button>("bt_replay");
+        bt_share = Find<Button>("bt_share");
+        bt_collect = Find<Button>("bt_collect");
+        go_reward = Find("reward")?.SceneObject;
+        m_animator = SceneObject.GetComponent<Animator>();
+    }
+
+    private static T? Under<T>(Transform parent, string name) where T : class =>
+        TransformUltil.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<T>();
+
+    public override void AddDelegateEvent()
+    {
+        base.AddDelegateEvent();
+        if (bt_x2Gold != null) bt_x2Gold.Interactable = true;
+        if (bt_watchfreeGold != null) bt_watchfreeGold.Interactable = true;
+    }
+
+    public override void RemoveDelegateEvent()
+    {
+        base.RemoveDelegateEvent();
+        isClaimReward = false;
+        rewardGoldValue = 0;
+    }
+
+    /// <summary>Fills the summary for one finished puzzle; called right after the screen is shown.</summary>
+    public void SetInfoReward(bool isFirstVictory, DataModel3D.ModelContainData model, bool isDoneBefore)
+    {
+        if (isFirstVictory) SetFirstVictory(model);
+        else SetReplay(isDoneBefore);
+    }
+
+    private void SetFirstVictory(DataModel3D.ModelContainData model)
+    {
+        isClaimReward = true;
+        SetShown(bt_x2Gold, true);
+        SetShown(bt_watchfreeGold, false);
+        SetShown(bt_collect, true);
+        go_reward?.SetActive(true);
+        Mgr.audioMgr?.PlaySound(SoundLevelWin, true);
+        if (RewardRange(model.unlockType) is var (min, max)) rewardGoldValue = Rng.Shared.Range(min, max);
+        bonusXreward = RandomBonusReward();
+        SetLabel(txt_bonus_x_reward, string.Format("x{0} coins", bonusXreward));
+        SetLabel(txt_gold, string.Format("+{0}", rewardGoldValue));
+        totalRewardGold = rewardGoldValue;
+        m_animator?.Play(StateAnimator_victory);
+        Mgr.prefsMgr.Gold += rewardGoldValue;
+        Analytics.CustomEvent("FirstVictory", Analytics.CurrentModelValues(Mgr));
+    }
+
+    private void SetReplay(bool isDoneBefore)
+    {
+        SetShown(bt_x2Gold, false);
+        SetShown(bt_watchfreeGold, true);
+        SetShown(bt_collect, false);
+        go_reward?.SetActive(true);
+        SetLabel(txt_gold, "0");
+        rewardGoldValue = Rng.Shared.Range(RewardConfig.MIN_REWARD_GOLD_REPLAY, RewardConfig.MAX_REWARD_GOLD_REPLAY);
+        SetLabel(txt_freeGold, rewardGoldValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (isDoneBefore)
+        {
+            // Nothing was played: nothing to earn, only the ways out.
+            rewardGoldValue = 0;
+            SetShown(bt_x2Gold, false);
+            SetShown(bt_watchfreeGold, false);
+            SetShown(bt_collect, false);
+            go_reward?.SetActive(false);
+            SetLabel(txt_gold, "0");
+            m_animator?.Play(StateAnimator_default);
+            return;
+        }
+        m_animator?.Play(StateAnimator_victory);
+        Mgr.audioMgr?.PlaySound(SoundLevelWin, true);
+        Analytics.CustomEvent("ReplayVictory", Analytics.CurrentModelValues(Mgr));
+    }
+
+    /// <summary>The first-completion gold range of a model by how it was unlocked; null for an unknown kind.</summary>
+    public static (int Min, int Max)? RewardRange(UnlockModelType unlockType) => unlockType switch
+    {
+        UnlockModelType.Free => (RewardConfig.MIN_REWARD_GOLD_MODEL_FREE, RewardConfig.MAX_REWARD_GOLD_MODEL_FREE),
+        UnlockModelType.RewardVideo => (RewardConfig.MIN_REWARD_GOLD_MODEL_VIDEO, RewardConfig.MAX_REWARD_GOLD_MODEL_VIDEO),
+        UnlockModelType.UnlockGold => (RewardConfig.MIN_REWARD_GOLD_MODEL_GOLD, RewardConfig.MAX_REWARD_GOLD_MODEL_GOLD),
+        UnlockModelType.UnlockGem => (RewardConfig.MIN_REWARD_GOLD_MODEL_GEM, RewardConfig.MAX_REWARD_GOLD_MODEL_GEM),
+        _ => null,
+    };
+
+    /// <summary>The video multiplier: 2 half the time, 3 three times in ten, 4 twice in ten.</summary>
+    public static int RandomBonusReward()
+    {
+        int r = Rng.Shared.Range(0, 100);
+        return r < 50 ? 2 : r < 80 ? 3 : 4;
+    }
+
+    public void ShowEffectTextReward()
+    {
+        if (bt_x2Gold != null && bt_x2Gold.SceneObject.ActiveSelf && txt_gold != null)
+            Mgr.ultilEffect.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
+    }
+
+    private static void SetShown(Button? button, bool shown) => button?.SceneObject.SetActive(shown);
+
+    private static void SetLabel(Text? label, string text)
+    {
+        if (label != null) label.Content = text;
+    }
+}
