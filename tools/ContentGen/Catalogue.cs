@@ -18,7 +18,7 @@ public static class Catalogue
         new("Foods", "Foods", 3, FoodsModels.All),
         new("Cakes", "Cakes", 4, CakesModels.All),
         new("Architects", "Architecture", 4, Models.Architects.ArchitectsModels.All),
-        new("Marines", "Marine", 5, []),
+        new("Marines", "Marine", 5, Models.Marines.MarinesModels.All),
         new("Cars", "Cars", 6, Models.Cars.CarsModels.All),
     ];
 }
