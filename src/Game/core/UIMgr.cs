@@ -5,6 +5,7 @@ public class UIMgr
 {
     public GameMgr gameMgr;
     public IMyWorkScreen? uIMyWork;
+    public UIShop? uIShop;
     public UIMainHome? uIMainHome;
     public UITabHome? uITabHome;
     public PopupBuyModel? popupBuyModel;
