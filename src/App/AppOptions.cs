@@ -13,6 +13,12 @@ public sealed record AppOptions
     public bool Stats { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Demo { get; init; }
+    public string? Open { get; init; }
+    public bool Autoplay { get; init; }
+    public bool AutoplayHome { get; init; }
+    public string Ads { get; init; } = "on";
+    public int? Seed { get; init; }
 
     public const string Usage = """
         Usage: PuzzleParts [options]
@@ -22,6 +28,13 @@ public sealed record AppOptions
           --frames N          quit after N frames
           --stats             print frame-time statistics when quitting
           --headless          run without a window (no drawing, no sound)
+          --open CAT:MODEL    start the puzzle of that model at once (Fruits:0 or Fruits:apple)
+          --autoplay          with --headless: drag every part home, print a JSON summary, exit
+          --autoplay-home     with --headless: open the first free model from the home screen, finish it,
+                              collect the reward and return home; print a JSON summary
+          --ads on|off|nofill the demo ad network (default on)
+          --seed N            seed the game's random draws
+          --demo              show the toolkit's demonstration screen instead of the game
           --help              show this text
         """;
 
@@ -60,12 +73,32 @@ public sealed record AppOptions
                         return (null, $"--frames needs a whole number of at least 1, not '{n}'");
                     o = o with { Frames = frames };
                     break;
+                case "--open":
+                    var open = Next();
+                    if (string.IsNullOrWhiteSpace(open) || !open.Contains(':')) return (null, $"--open needs CATEGORY:MODEL, not '{open}'");
+                    o = o with { Open = open };
+                    break;
+                case "--ads":
+                    var ads = Next()?.ToLowerInvariant();
+                    if (ads is not ("on" or "off" or "nofill")) return (null, $"--ads needs on, off or nofill, not '{ads}'");
+                    o = o with { Ads = ads };
+                    break;
+                case "--seed":
+                    var seed = Next();
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int sv)) return (null, $"--seed needs a whole number, not '{seed}'");
+                    o = o with { Seed = sv };
+                    break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay-home": o = o with { AutoplayHome = true }; break;
+                case "--demo": o = o with { Demo = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: return (null, $"unknown option '{a}'");
             }
         }
+        if ((o.Autoplay || o.AutoplayHome) && !o.Headless) return (null, "--autoplay and --autoplay-home drive the game with injected input and need --headless");
+        if (o.Autoplay && o.AutoplayHome) return (null, "--autoplay and --autoplay-home cannot be combined");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };
         return (o, null);

@@ -18,7 +18,7 @@ if (options.Help)
 }
 
 // The one switch between the demonstration screen and the game.
-IGameBoot boot = new DemoBoot();
+IGameBoot boot = options.Demo ? new DemoBoot() : new GameBootAdapter(options);
 
 string dataFolder;
 try { dataFolder = DataFolder.Ensure(options.DataDir); }
@@ -35,6 +35,8 @@ if (options.Headless)
     world.Screen.Width = options.Width;
     world.Screen.Height = options.Height;
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
+    if (options.Autoplay || options.AutoplayHome || options.Open != null)
+        return GameRuns.RunHeadless(world, options);
     var stats = HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
     if (options.Stats) Console.WriteLine(stats.Summary("headless"));
     return 0;
@@ -58,6 +60,7 @@ using (var world = new World())
 {
     host.Attach(world);
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
+    if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);
     if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
     if (host.ScreenshotError is { } shotError)
@@ -76,6 +79,11 @@ static bool TryBoot(IGameBoot boot, World world, BootContext context)
         return true;
     }
     catch (ContentException e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return false;
+    }
+    catch (AnotherInstanceRunningException e)
     {
         Console.Error.WriteLine($"error: {e.Message}");
         return false;

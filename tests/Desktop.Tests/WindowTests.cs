@@ -13,7 +13,7 @@ public class WindowTests : IDisposable
     public void A_screenshot_of_the_demonstration_screen_shows_the_scene_the_right_way_round()
     {
         var shot = Path.Combine(_dir, "shots", "demo.png");
-        var r = AppProcess.Run(true, null, "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
+        var r = AppProcess.Run(true, null, "--demo", "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(shot), "no screenshot written");

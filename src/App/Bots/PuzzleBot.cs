@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.Json;
+using Trelis.Engine;
+using Trelis.Game;
+
+namespace Trelis.App.Bots;
+
+/// <summary>
+/// Opens a puzzle (the one named by --open, else the first model) and drags every part home through injected
+/// pointer input, then reports one JSON line. Succeeds only if the summary screen was reached.
+/// </summary>
+public static class PuzzleBot
+{
+    public static int Run(World world, (int category, int model)? open, TextWriter output)
+    {
+        var driver = new PointerDriver(world);
+        if (!driver.WaitForHome())
+        {
+            output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
+            return 1;
+        }
+        var mgr = driver.Mgr;
+        var (c, m) = open ?? (0, 0);
+        mgr.generalVariables.index_category = c;
+        mgr.generalVariables.index_model = m;
+        double start = Time.GameSeconds;
+        mgr.sceneMgr.LoadSceneGameplay();
+        var model = mgr.gameDataMgr.dataCategory.GetDataModel(c, m);
+        bool ready = driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240);
+        int parts = mgr.sliceController?.ShuffleIndex.Count ?? 0;
+        int placed = 0;
+        for (int slot = 0; ready && slot < parts; slot++)
+        {
+            if (!driver.DragSlotHome(slot)) break;
+            placed++;
+        }
+        bool summary = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary) || (mgr.sliceController?.IsComplete ?? false), 120)
+            && mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
+        var line = new
+        {
+            model = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}",
+            parts,
+            placed,
+            summary,
+            seconds = Math.Round(Time.GameSeconds - start, 2),
+        };
+        output.WriteLine(JsonSerializer.Serialize(line));
+        return summary && placed == parts && parts > 0 ? 0 : 1;
+    }
+
+    /// <summary>"Fruits:0" or "Fruits:apple" to a category and model index; null with a message when unknown.</summary>
+    public static ((int, int)? value, string? error) ParseOpen(string text, DataCategory catalogue)
+    {
+        var bits = text.Split(':');
+        if (bits.Length != 2) return (null, $"--open needs CATEGORY:MODEL, not '{text}'");
+        int c = Array.FindIndex(catalogue.key_categories, k => string.Equals(k, bits[0], StringComparison.OrdinalIgnoreCase));
+        if (c < 0) return (null, $"--open: no category '{bits[0]}' (one of {string.Join(", ", catalogue.key_categories)})");
+        var cat = catalogue.GetDataCategory(c);
+        int m = int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
+            : Array.FindIndex(cat.keyModels ?? [], k => string.Equals(k, bits[1], StringComparison.OrdinalIgnoreCase));
+        if (m < 0 || m >= cat.maxModel) return (null, $"--open: no model '{bits[1]}' in {cat.key_categoty} (0 to {cat.maxModel - 1})");
+        return ((c, m), null);
+    }
+}

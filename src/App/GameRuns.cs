@@ -1,0 +1,70 @@
+using Trelis.App.Bots;
+using Trelis.Engine;
+using Trelis.Game;
+
+namespace Trelis.App;
+
+/// <summary>The game-specific runs of the executable: opening a model at once, the autoplay bots.</summary>
+internal static class GameRuns
+{
+    public static int RunHeadless(World world, AppOptions options)
+    {
+        var driver = new PointerDriver(world);
+        if (!driver.WaitForHome())
+        {
+            Console.Error.WriteLine("error: the game did not reach its home screen");
+            return 1;
+        }
+        (int, int)? open = null;
+        if (options.Open != null)
+        {
+            var (value, error) = PuzzleBot.ParseOpen(options.Open, GameMgr.instance.gameDataMgr.dataCategory);
+            if (error != null)
+            {
+                Console.Error.WriteLine($"error: {error}");
+                return 2;
+            }
+            open = value;
+        }
+        if (options.AutoplayHome)
+        {
+            Console.Error.WriteLine("error: --autoplay-home is not available in this build yet");
+            return 2;
+        }
+        if (options.Autoplay) return PuzzleBot.Run(world, open, Console.Out);
+        var (c, m) = open!.Value;
+        GameMgr.instance.generalVariables.index_category = c;
+        GameMgr.instance.generalVariables.index_model = m;
+        GameMgr.instance.sceneMgr.LoadSceneGameplay();
+        HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
+        return 0;
+    }
+
+    /// <summary>In a window: opens the model named by --open as soon as the home side is up.</summary>
+    public static bool OpenWhenHome(World world, string open)
+    {
+        var opener = new SceneObject("OpenOnStart").AddComponent<OpenWhenHomeBehaviour>();
+        opener.Open = open;
+        return true;
+    }
+
+    private sealed class OpenWhenHomeBehaviour : Behaviour
+    {
+        public string Open = "";
+
+        protected override void Update()
+        {
+            var mgr = GameMgr.instance;
+            if (mgr?.prefsMgr is null || mgr.ReportLoadAsyncDone != 0 || mgr.popupMgr.firstLoading is { ActiveSelf: true }) return;
+            var (value, error) = PuzzleBot.ParseOpen(Open, mgr.gameDataMgr.dataCategory);
+            if (error != null) Log.Error(error);
+            else
+            {
+                mgr.generalVariables.index_category = value!.Value.Item1;
+                mgr.generalVariables.index_model = value.Value.Item2;
+                mgr.sceneMgr.LoadSceneGameplay();
+            }
+            EngineObject.Destroy(SceneObject);
+        }
+    }
+}
