@@ -13,7 +13,7 @@ internal sealed class BootedGame : IDisposable
     public World World { get; }
     public IPreferencesStore Store { get; }
 
-    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960)
+    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960, Func<bool>? network = null)
     {
         _previousMode = Resources.AsyncMode;
         Resources.AsyncMode = AsyncLoadMode.Immediate;
@@ -22,7 +22,9 @@ internal sealed class BootedGame : IDisposable
         World.Screen.Width = width;
         World.Screen.Height = height;
         Store = store ?? new MemoryPreferencesStore();
-        GameMgr.Network = NetworkStatus.Fixed(NetworkReachability.ReachableViaLocalAreaNetwork);
+        GameMgr.Network = network is null
+            ? NetworkStatus.Fixed(NetworkReachability.ReachableViaLocalAreaNetwork)
+            : new NetworkStatus(() => network() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
         var scene = GameBoot.Start(World, new GameBootOptions { Store = Store, Ads = "off", Seed = seed });
         Manager = scene.GetComponentInChildren<GameMgr>()!;
         SliceModelController.Random = Rng.Shared;
