@@ -1,0 +1,125 @@
+using Trelis.Engine;
+
+namespace Trelis.Game.Tests.Meta;
+
+public sealed class ShopTests
+{
+    private static (BootedGame game, UIShop shop) OpenShop(int gold = 1000, int gem = 0)
+    {
+        var game = new BootedGame();
+        game.WaitForHome();
+        game.Mgr.prefsMgr.Gold = gold;
+        game.Mgr.prefsMgr.Gem = gem;
+        game.Mgr.uiMgr.uIMainHome!.OnClickTabEvent(2, true);
+        game.Frames(1);
+        var shop = game.Mgr.uiMgr.uIShop;
+        Assert.NotNull(shop);
+        Assert.True(shop.SceneObject.ActiveSelf);
+        return (game, shop);
+    }
+
+    private static ViewItemShop Item(UIShop shop, string name) => shop.itemShops.Single(i => i.trSelf.SceneObject.Name == name);
+
+    private static int Flying(BootedGame game, SceneObject? template) =>
+        template is null ? 0 : SimplePool.PoolOf(template)?.Active.Count ?? 0;
+
+    [Fact]
+    public void Items_show_their_reward_and_only_the_price_of_their_currency()
+    {
+        var (game, shop) = OpenShop();
+        using var _ = game;
+
+        Assert.Equal(9, shop.itemShops.Count);
+        var hints = Item(shop, "item_hint_3");
+        Assert.Equal("3", hints.txt_reward!.Content);
+        Assert.True(hints.priceGold!.ActiveSelf);
+        Assert.False(hints.priceGem!.ActiveSelf);
+        Assert.Equal("200", hints.txt_priceGold!.Content);
+        var noAds = Item(shop, "item_removeads");
+        Assert.Equal("Remove Ads", noAds.txt_reward!.Content);
+        Assert.True(noAds.priceGem!.ActiveSelf);
+        Assert.False(noAds.priceGold!.ActiveSelf);
+        Assert.Equal("50", noAds.txt_priceGem!.Content);
+        Assert.Equal("1000", shop.txt_goldbar!.Content);
+    }
+
+    [Fact]
+    public void Hints_for_gold_drop_both_gold_labels_at_once_and_fly_one_bulb()
+    {
+        var (game, shop) = OpenShop(gold: 1000);
+        using var _ = game;
+        int hints = game.Mgr.prefsMgr.Hint;
+
+        game.Click(Item(shop, "item_hint_3").bt_buy);
+
+        Assert.Equal(800, game.Mgr.prefsMgr.Gold);
+        Assert.Equal(hints + 3, game.Mgr.prefsMgr.Hint);
+        Assert.Equal("800", shop.txt_goldbar!.Content);
+        Assert.Equal("800", game.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
+        Assert.Equal(1, Flying(game, game.Mgr.prefabMgr.hintFlyPrefab));
+    }
+
+    [Fact]
+    public void Gems_for_gold_show_in_the_shop_at_once_and_on_the_home_bar_as_the_nine_icons_land()
+    {
+        var (game, shop) = OpenShop(gold: 9000);
+        using var _ = game;
+        var home = game.Mgr.uiMgr.uIMainHome!;
+
+        game.Click(Item(shop, "item_gem_100").bt_buy);
+
+        Assert.Equal(0, game.Mgr.prefsMgr.Gold);
+        Assert.Equal(100, game.Mgr.prefsMgr.Gem);
+        Assert.Equal("100", shop.txt_gembar!.Content);
+        Assert.Equal("0", home.txt_gem!.Content);
+        Assert.Equal(9, Flying(game, game.Mgr.prefabMgr.gemFlyPrefab));
+        game.Until(() => Flying(game, game.Mgr.prefabMgr.gemFlyPrefab) == 0, 600, "gem icons landing");
+        Assert.Equal("100", home.txt_gem.Content);
+    }
+
+    [Theory]
+    [InlineData("item_gem_10", 999, 0, PopupName.PopupNotEnoughGold)]
+    [InlineData("item_gold_500", 0, 9, PopupName.PopupNotEnoughGem)]
+    public void Too_little_money_shows_the_matching_popup_and_changes_nothing(string item, int gold, int gem, PopupName popup)
+    {
+        var (game, shop) = OpenShop(gold, gem);
+        using var _ = game;
+
+        game.Click(Item(shop, item).bt_buy);
+
+        Assert.True(game.Mgr.popupMgr.CheckPopupActive(popup));
+        Assert.Equal(gold, game.Mgr.prefsMgr.Gold);
+        Assert.Equal(gem, game.Mgr.prefsMgr.Gem);
+    }
+
+    [Fact]
+    public void The_exact_price_is_enough_and_remove_ads_stays_set_and_charges_each_time()
+    {
+        var (game, shop) = OpenShop(gold: 0, gem: 100);
+        using var _ = game;
+        var noAds = Item(shop, "item_removeads");
+
+        game.Click(noAds.bt_buy);
+        Assert.True(game.Mgr.prefsMgr.RemoveAds);
+        Assert.Equal(50, game.Mgr.prefsMgr.Gem);
+        game.Click(noAds.bt_buy);
+        Assert.True(game.Mgr.prefsMgr.RemoveAds);
+        Assert.Equal(0, game.Mgr.prefsMgr.Gem);
+        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.PopupNotEnoughGem));
+        Assert.Equal(0, Flying(game, game.Mgr.prefabMgr.gemFlyPrefab));
+    }
+
+    [Fact]
+    public void A_hidden_shop_stops_following_the_balance_and_catches_up_when_shown_again()
+    {
+        var (game, shop) = OpenShop(gold: 1000);
+        using var _ = game;
+        game.Mgr.uiMgr.uIMainHome!.OnClickTabEvent(0, true);
+        Assert.False(shop.SceneObject.ActiveSelf);
+
+        game.Mgr.prefsMgr.Gold = 250;
+        Assert.Equal("1000", shop.txt_goldbar!.Content);
+        game.Mgr.uiMgr.uIMainHome.OnClickTabEvent(2, true);
+        Assert.Equal("250", shop.txt_goldbar.Content);
+    }
+}
