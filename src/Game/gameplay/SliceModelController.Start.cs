@@ -317,6 +317,12 @@ public partial class SliceModelController
             parts.Add(slicer.PartDown!);
         }
         partsCut = parts;
+        // A recorded cut that no longer fits the model would leave a puzzle that can never complete.
+        if (parts.Count != maxPartSlice && maxPartSlice > 0)
+        {
+            Log.Warning($"fixed cut of '{target.Name}' gave {parts.Count} parts instead of {maxPartSlice}");
+            maxPartSlice = parts.Count;
+        }
     }
 
     public void ShuffleParts(int maxMarkRotate)

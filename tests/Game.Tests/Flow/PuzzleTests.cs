@@ -192,4 +192,36 @@ public class PuzzleTests
         game.Mgr.gameEvents.onShowPreview?.Invoke(false);
         Assert.False(p.PreviewObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_shipped_fixed_cut_gives_its_parts_and_a_resumed_puzzle_keeps_the_stored_cut()
+    {
+        var store = new MemoryPreferencesStore();
+        int fruits = 0, watermelon;
+        using (var game = new BootedGame(store))
+        {
+            game.WaitForHome();
+            var cat = game.Mgr.gameDataMgr.dataCategory.GetDataCategory(fruits);
+            watermelon = Array.IndexOf(cat.keyModels!, "watermelon");
+            var model = game.Mgr.gameDataMgr.dataCategory.GetDataModel(fruits, watermelon);
+            Assert.True(model.baseInfo.fixedSliceAvailable);
+            int cuts = UltilsFuntion.ParseListVector3(model.fixedSliceLocal!.fixedCutLocalDirection!, ':').Count;
+            game.OpenPuzzle(fruits, watermelon);
+            Assert.Equal(cuts + 1, game.Puzzle!.PartsCut.Count);
+            Assert.Empty(game.Puzzle.CutRandomDirections);
+            Assert.False(model.statusModel.isRandomSlice);
+            game.DragSlotHome(0);
+            game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
+            game.Mgr.sceneMgr.LoadSceneHome();
+            Assert.True(store.HasKey("PrefFixedSliceModelwatermelon"));
+        }
+        using var again = new BootedGame(store);
+        again.WaitForHome();
+        var m = again.Mgr.gameDataMgr.dataCategory.GetDataModel(fruits, watermelon);
+        // Even with the shipped cut gone, the stored copy rebuilds the same puzzle.
+        m.fixedSliceLocal = null;
+        again.OpenPuzzle(fruits, watermelon);
+        Assert.Equal(1, again.Puzzle!.PartCorrected);
+        Assert.Equal(6, again.Puzzle.PartsCut.Count);
+    }
 }
