@@ -3,17 +3,18 @@ using System.Numerics;
 
 namespace Trelis.SliceCli;
 
-/// <summary>Command line: either "--generate kind:triangles out.obj" or "mesh.obj --normal x,y,z [--point x,y,z] [--repeat N]".</summary>
-internal sealed record CliOptions(string? GenerateKind, int GenerateTriangles, string Path, Vector3 Normal, Vector3? Point, int Repeat)
+/// <summary>Command line: either "--generate kind:triangles out.obj" or "mesh.obj --normal x,y,z [--point x,y,z] [--repeat N] [--hash]".</summary>
+internal sealed record CliOptions(string? GenerateKind, int GenerateTriangles, string Path, Vector3 Normal, Vector3? Point, int Repeat, bool Hash)
 {
     public const string Usage =
-        "usage: SliceCli mesh.obj --normal x,y,z [--point x,y,z] [--repeat N]\n" +
+        "usage: SliceCli mesh.obj --normal x,y,z [--point x,y,z] [--repeat N] [--hash]\n" +
         "       SliceCli --generate sphere:TRIANGLES|torus:TRIANGLES out.obj";
 
     public static CliOptions Parse(string[] args)
     {
         string? path = null, kind = null;
         int triangles = 0, repeat = 1;
+        bool hash = false;
         Vector3? normal = null, point = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -28,6 +29,7 @@ internal sealed record CliOptions(string? GenerateKind, int GenerateTriangles, s
                     break;
                 case "--normal": normal = Vector(Value(args, ref i, a), a); break;
                 case "--point": point = Vector(Value(args, ref i, a), a); break;
+                case "--hash": hash = true; break;
                 case "--repeat":
                     if (!int.TryParse(Value(args, ref i, a), NumberStyles.Integer, CultureInfo.InvariantCulture, out repeat) || repeat < 1)
                         throw new ArgumentException("--repeat takes a whole number of at least 1");
@@ -45,7 +47,7 @@ internal sealed record CliOptions(string? GenerateKind, int GenerateTriangles, s
             if (normal == null) throw new ArgumentException("--normal is required");
             if (normal.Value.LengthSquared() < 1e-12f) throw new ArgumentException("--normal must not be the zero vector");
         }
-        return new CliOptions(kind, triangles, path, normal ?? Vector3.UnitY, point, repeat);
+        return new CliOptions(kind, triangles, path, normal ?? Vector3.UnitY, point, repeat, hash);
     }
 
     private static string Value(string[] args, ref int i, string option)

@@ -35,6 +35,7 @@ try
         ["median_ms"] = Math.Round(f.MedianMs, 3),
         ["alloc_mb_per_cut"] = Math.Round(f.AllocMbPerCut, 3),
     };
+    if (options.Hash) json["halves_sha256"] = f.Hash;
     Console.WriteLine(JsonSerializer.Serialize(json));
     return 0;
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Trelis.Engine;
 using Trelis.MeshKit;
 using Trelis.ObjectSlicer;
@@ -10,7 +12,7 @@ namespace Trelis.SliceCli;
 internal static class SliceRun
 {
     public sealed record Figures(int TrianglesIn, int NegTriangles, int PosTriangles, double InputVolume, double NegVolume,
-        double PosVolume, bool ClosedNeg, bool ClosedPos, double MedianMs, double AllocMbPerCut);
+        double PosVolume, bool ClosedNeg, bool ClosedPos, double MedianMs, double AllocMbPerCut, string Hash);
 
     public static Figures Run(Mesh mesh, Plane3 plane, int repeat)
     {
@@ -55,7 +57,21 @@ internal static class SliceRun
         return new Figures(mesh.TriangleCount, neg!.TriangleCount, pos!.TriangleCount,
             MeshMetrics.SignedVolume(mesh), MeshMetrics.SignedVolume(neg), MeshMetrics.SignedVolume(pos),
             MeshMetrics.IsClosed(neg), MeshMetrics.IsClosed(pos),
-            Median(times), Median(allocations.ConvertAll(a => (double)a)) / (1024.0 * 1024.0));
+            Median(times), Median(allocations.ConvertAll(a => (double)a)) / (1024.0 * 1024.0), Hash(neg, pos));
+    }
+
+    // Fingerprint of both halves, so that a faster slicer can be shown to cut exactly as before.
+    private static string Hash(Mesh neg, Mesh pos)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var mesh in new[] { neg, pos })
+        {
+            sha.AppendData(MemoryMarshal.AsBytes(mesh.Vertices.AsSpan()));
+            sha.AppendData(MemoryMarshal.AsBytes(mesh.Normals.AsSpan()));
+            sha.AppendData(MemoryMarshal.AsBytes(mesh.UV.AsSpan()));
+            for (int s = 0; s < mesh.SubMeshCount; s++) sha.AppendData(MemoryMarshal.AsBytes(mesh.GetTriangles(s).AsSpan()));
+        }
+        return Convert.ToHexString(sha.GetHashAndReset());
     }
 
     private static double Median(List<double> sorted) =>
