@@ -117,6 +117,20 @@ public partial class SliceModelController
         if (Input.GetMouseButtonUp(0)) sectionRotateStart = false;
     }
 
+    /// <summary>One turn step from the keyboard, under the same conditions as a swipe.</summary>
+    public void TurnStep(bool towardsRight)
+    {
+        if (CanRotate) Turn(towardsRight);
+    }
+
+    /// <summary>One tilt step from the keyboard, under the same conditions as a swipe.</summary>
+    public void TiltStep(bool up)
+    {
+        if (CanRotate) Tilt(up);
+    }
+
+    private bool CanRotate => !isMovingPart && !isComplete && !IsSettingUp && maxMarkAngle > 0 && !Mgr.generalVariables.isPauseGame;
+
     private void Turn(bool towardsRight)
     {
         float stepAngle = 360f / maxMarkAngle;

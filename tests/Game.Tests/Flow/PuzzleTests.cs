@@ -224,4 +224,42 @@ public class PuzzleTests
         Assert.Equal(1, again.Puzzle!.PartCorrected);
         Assert.Equal(6, again.Puzzle.PartsCut.Count);
     }
+
+    [Fact]
+    public void The_keyboard_undoes_hints_previews_turns_and_pauses()
+    {
+        using var game = Open();
+        var p = game.Puzzle!;
+        var input = game.World.Input;
+        game.DragSlotHome(0);
+        input.SetKey(Key.LeftControl, true);
+        input.TapKey(Key.Z);
+        game.Frames(1);
+        input.SetKey(Key.LeftControl, false);
+        Assert.Equal(0, p.PartCorrected);
+        int hints = game.Mgr.prefsMgr.Hint;
+        input.TapKey(Key.H);
+        game.Frames(1);
+        Assert.Equal(hints - 1, game.Mgr.prefsMgr.Hint);
+        input.TapKey(Key.RightArrow);
+        game.Frames(30);
+        Assert.Equal(3, p.CurrentMarkAngle);
+        input.TapKey(Key.DownArrow);
+        game.Frames(30);
+        Assert.Equal(2, p.CurrentMarkVerticle);
+        input.SetKey(Key.Space, true);
+        game.Frames(1);
+        Assert.True(p.PreviewObject!.ActiveSelf);
+        Assert.True(game.Mgr.uiMgr.uIGameplay!.bt_back!.SceneObject.ActiveSelf);
+        input.SetKey(Key.Space, false);
+        game.Frames(1);
+        Assert.False(game.Mgr.uiMgr.uIGameplay.bt_back.SceneObject.ActiveSelf);
+        input.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.True(game.Mgr.generalVariables.isPauseGame);
+        Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.PopupPause));
+        input.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.False(game.Mgr.generalVariables.isPauseGame);
+    }
 }
