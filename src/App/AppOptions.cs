@@ -14,6 +14,7 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public bool Demo { get; init; }
+    public string? ContactSheetPath { get; init; }
     public string? Open { get; init; }
     public bool Autoplay { get; init; }
     public bool AutoplayHome { get; init; }
@@ -35,6 +36,7 @@ public sealed record AppOptions
           --ads on|off|nofill the demo ad network (default on)
           --seed N            seed the game's random draws
           --demo              show the toolkit's demonstration screen instead of the game
+          --contact-sheet FILE  draw every model into one PNG picture in the window, then quit
           --help              show this text
         """;
 
@@ -91,6 +93,11 @@ public sealed record AppOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--autoplay-home": o = o with { AutoplayHome = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--contact-sheet":
+                    var sheet = Next();
+                    if (string.IsNullOrWhiteSpace(sheet) || !sheet.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return (null, "--contact-sheet needs a .png file name");
+                    o = o with { ContactSheetPath = sheet };
+                    break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;

@@ -59,6 +59,7 @@ using (host)
 using (var world = new World())
 {
     host.Attach(world);
+    if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);

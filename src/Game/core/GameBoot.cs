@@ -31,8 +31,7 @@ public static class GameBoot
     public static SceneObject Start(World world, GameBootOptions options)
     {
         world.MakeCurrent();
-        ComponentTypes.RegisterAssembly(typeof(GameBoot).Assembly);
-        ComponentTypes.RegisterAssembly(typeof(Trelis.ObjectSlicer.MxSliceableSimple).Assembly);
+        RegisterContentTypes();
         if (options.Seed is int seed) Rng.SeedShared(seed);
         DefineLayers();
         SimplePool.Reset();
@@ -57,6 +56,13 @@ public static class GameBoot
         var scene = Resources.Load<SceneObject>(StartScene)
             ?? throw new ContentException($"The start scene '{StartScene}' is missing from the content folder '{Resources.ContentRoot}'");
         return SceneObject.Instantiate(scene);
+    }
+
+    /// <summary>Makes the game's and the slicer's components known to content files.</summary>
+    public static void RegisterContentTypes()
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameBoot).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Trelis.ObjectSlicer.MxSliceableSimple).Assembly);
     }
 
     /// <summary>Physics layer names from the content, so templates and masks can name them.</summary>
