@@ -49,7 +49,7 @@ if (DisplayCheck.WhyNoDisplay() is { } why)
 }
 
 DesktopHost host;
-try { host = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath, Frames = options.Frames }); }
+try { host = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath, Frames = options.Frames, ScreenshotFolder = Path.Combine(dataFolder, "screenshots") }); }
 catch (NoWindowException e)
 {
     Console.Error.WriteLine(e.Message);

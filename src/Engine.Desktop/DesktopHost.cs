@@ -40,6 +40,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Last screenshot error, if saving failed.</summary>
     public string? ScreenshotError { get; private set; }
 
+    private int _shots;
+
     /// <summary>Hooks the world to the window's screen size and sound device; call before the game boots.</summary>
     public void Attach(World world)
     {
@@ -76,6 +78,8 @@ public sealed class DesktopHost : IDisposable
             frame++;
             bool last = _options.Frames is { } n && frame >= n;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+            if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F12))
+                SaveScreenshot(Path.Combine(folder, $"screenshot-{++_shots:D3}.png"));
             Raylib.EndDrawing();
             double work = clock.Elapsed.TotalSeconds;
             Stats.AddWork(work * 1000.0);

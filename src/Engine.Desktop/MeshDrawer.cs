@@ -22,7 +22,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         // Lit from the upper left, in front: the light travels right, down and into the screen.
         var toLight = Vector3.Normalize(new Vector3(-0.6f, 0.8f, -0.9f));
         Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, "toLight"), toLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, "ambient"), 0.48f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, "ambient"), 0.6f, ShaderUniformDataType.Float);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _program;
     }
