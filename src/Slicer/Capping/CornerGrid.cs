@@ -67,8 +67,8 @@ internal sealed class CornerGrid
         if (n >= 0) _previousInCell[n] = p;
     }
 
-    /// <summary>Whether a corner other than the three lies strictly inside the triangle.</summary>
-    public bool AnyInside(int i1, int i2, int i3, Vector2 q1, Vector2 q2, Vector2 q3)
+    /// <summary>A corner other than the three strictly inside the triangle, or -1 when there is none.</summary>
+    public int FirstInside(int i1, int i2, int i3, Vector2 q1, Vector2 q2, Vector2 q3)
     {
         var min = Vector2.Min(q1, Vector2.Min(q2, q3));
         var max = Vector2.Max(q1, Vector2.Max(q2, q3));
@@ -82,10 +82,10 @@ internal sealed class CornerGrid
                 for (int k = _head[rowStart + c]; k >= 0; k = _nextInCell[k])
                 {
                     if (k == i1 || k == i2 || k == i3) continue;
-                    if (MxPoly.PointInTriangle(_points[k], q1, q2, q3)) return true;
+                    if (MxPoly.PointInTriangle(_points[k], q1, q2, q3)) return k;
                 }
             }
         }
-        return false;
+        return -1;
     }
 }

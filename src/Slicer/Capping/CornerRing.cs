@@ -8,6 +8,7 @@ internal sealed class CornerRing
 {
     public readonly int[] Next;
     public readonly int[] Previous;
+    public readonly bool[] Removed;
     public int First;
     public int Size;
 
@@ -15,6 +16,7 @@ internal sealed class CornerRing
     {
         Next = new int[count];
         Previous = new int[count];
+        Removed = new bool[count];
         for (int i = 0; i < count; i++)
         {
             Next[i] = i + 1 == count ? 0 : i + 1;
@@ -27,6 +29,7 @@ internal sealed class CornerRing
     public void Remove(int corner)
     {
         Size--;
+        Removed[corner] = true;
         int p = Previous[corner], n = Next[corner];
         Next[p] = n;
         Previous[n] = p;

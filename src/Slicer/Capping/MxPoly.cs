@@ -84,6 +84,9 @@ public sealed class MxPoly
 
         var p = _polyVertices2D;
         var ring = new CornerRing(n);
+        // A failed corner fails again while its neighbours, its first-corner test and the corner found
+        // inside its triangle stay the same (corners are only ever removed), so it is not tested again.
+        var memo = new FailedCorner[n];
         int failures = 0;
         int current = ring.First;
         while (failures <= ring.Size && ring.Size >= 3)
@@ -92,6 +95,16 @@ public sealed class MxPoly
             int b = ring.Next[a];
             int c = ring.Next[b];
             int d = ring.Next[c];
+            int before = a == ring.First ? ring.Previous[a] : -1;
+            ref var failed = ref memo[a];
+            if (failed.Valid && failed.B == b && failed.C == c && failed.D == d && failed.Before == before
+                && (failed.Witness < 0 || !ring.Removed[failed.Witness]))
+            {
+                failures++;
+                current = b;
+                continue;
+            }
+
             var p1 = p[a];
             var p2 = p[b];
             var p3 = p[c];
@@ -106,12 +119,12 @@ public sealed class MxPoly
             {
                 Remove(ring, grid, c);
             }
-            else if (a == ring.First && PositionEquality.Same(dir12, Dir(p1 - p[ring.Previous[a]])))
+            else if (before >= 0 && PositionEquality.Same(dir12, Dir(p1 - p[before])))
             {
                 Remove(ring, grid, a);
                 current = b;
             }
-            else if (IsAllowed(ring, grid, a, b, c, right))
+            else if (IsAllowed(ring, grid, a, b, c, right, out int witness))
             {
                 CreateTriangle(result, a, b, c, right);
                 Remove(ring, grid, b);
@@ -120,11 +133,19 @@ public sealed class MxPoly
             }
             else
             {
+                failed = new FailedCorner { Valid = true, B = b, C = c, D = d, Before = before, Witness = witness };
                 failures++;
                 current = b;
             }
         }
         return result;
+    }
+
+    // What a failed ear test at one corner depended on.
+    private struct FailedCorner
+    {
+        public bool Valid;
+        public int B, C, D, Before, Witness;
     }
 
     private static void Remove(CornerRing ring, CornerGrid? grid, int corner)
@@ -157,19 +178,29 @@ public sealed class MxPoly
     }
 
     // Same test as IsAllowedToCreateTriangle on the array ring; the cheap turn test goes first.
-    private bool IsAllowed(CornerRing ring, CornerGrid? grid, int i1, int i2, int i3, bool right)
+    // On failure, witness is the corner found inside, or -1 when the turn alone refused.
+    private bool IsAllowed(CornerRing ring, CornerGrid? grid, int i1, int i2, int i3, bool right, out int witness)
     {
+        witness = -1;
         var q1 = _polyVertices2D[i1];
         var q2 = _polyVertices2D[i2];
         var q3 = _polyVertices2D[i3];
         if (!TurnsRight(q1, q2, q3, right)) return false;
-        if (grid != null) return !grid.AnyInside(i1, i2, i3, q1, q2, q3);
+        if (grid != null)
+        {
+            witness = grid.FirstInside(i1, i2, i3, q1, q2, q3);
+            return witness < 0;
+        }
 
         int k = ring.First;
         for (int step = 0; step < ring.Size; step++, k = ring.Next[k])
         {
             if (k == i1 || k == i2 || k == i3) continue;
-            if (PointInTriangle(_polyVertices2D[k], q1, q2, q3)) return false;
+            if (PointInTriangle(_polyVertices2D[k], q1, q2, q3))
+            {
+                witness = k;
+                return false;
+            }
         }
         return true;
     }
