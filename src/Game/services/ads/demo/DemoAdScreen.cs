@@ -14,7 +14,7 @@ public sealed class DemoAdScreen : Behaviour, IDemoAdPresenter
     public const float CanvasDistance = 0.4f;
     public const float BannerHeight = 160f;
 
-    private static readonly Color Panel = new(1f, 1f, 1f, 0.92f);
+    private static readonly Color Panel = new(1f, 1f, 1f, 1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.85f);
     private static readonly Color Ink = Color.FromHex("#1E2430");
     private static readonly Color CloseRed = Color.FromHex("#E85D5D");
