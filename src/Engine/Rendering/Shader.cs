@@ -12,6 +12,9 @@ public sealed class Shader
     public const string Transparent = "Custom/Transparent";
     public const string Unlit = "Custom/Unlit";
     public const string UIDefault = "UI/Default";
+    public const string NewSurfaceShader = "Custom/NewSurfaceShader";
+    public const string Portal = "Custom/Portal";
+    public const string BackObject = "Custom/BackObject";
 
     static Shader()
     {
@@ -22,6 +25,10 @@ public sealed class Shader
         Register(Transparent, transparent: true);
         Register(Unlit, transparent: false);
         Register(UIDefault, transparent: true);
+        // Named by the game's shader table; drawn as plain diffuse.
+        Register(NewSurfaceShader, transparent: false);
+        Register(Portal, transparent: false);
+        Register(BackObject, transparent: false);
     }
 
     private Shader(string name, bool transparent)
