@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Home;
@@ -148,5 +149,29 @@ public class BrowserTests
         Assert.True(model.statusModel.isUnlock);
         Assert.Equal(0, home.Mgr.prefsMgr.Gold);
         Assert.False(home.Shown(PopupName.PopupVideoNotAvailable));
+    }
+
+    [Fact]
+    public void A_newly_unlocked_category_breaks_its_lock_when_the_browser_is_shown()
+    {
+        using var home = new HomeGame();
+        var category = home.Catalogue.GetDataCategory(1);
+        category.isUnlock = true;
+        home.Home.OnClickTabEvent(1, true);
+        home.Browser.UpdateUICategory(1);
+        home.Mgr.generalVariables.indexNewCategoryUnlock = 1;
+        home.Home.OnClickTabEvent(0, true);
+        var view = home.Browser.viewCategories[1];
+        Assert.True(view.go_lock!.ActiveSelf);
+        Assert.Same(home.Mgr.materialMgr.mat_grayScale, view.img_bgtab!.Material);
+        home.Frames(40);
+        Assert.Equal(UITabHome.StateAnimator_BreakLock, view.go_lock.GetComponent<Animator>()!.CurrentState);
+        home.Frames(100);
+        Assert.False(view.go_lock.ActiveSelf);
+        Assert.Null(view.img_bgtab.Material);
+        Assert.Equal(Vector3.One, view.go_lock.Transform.LocalScale);
+
+        home.Home.OnClickTabEvent(2, true);
+        Assert.Equal(-1, home.Mgr.generalVariables.indexNewCategoryUnlock);
     }
 }

@@ -106,7 +106,18 @@ public partial class UITabHome
         if (go_lock is null) return;
         go_lock.SetActive(true);
         go_lock.GetComponent<Animator>()?.Play(StateAnimator_BreakLock);
-        Mgr.DelayActionUseCoroutine(timeAnimate, () => go_lock.SetActive(false));
+        Mgr.DelayActionUseCoroutine(timeAnimate, () =>
+        {
+            go_lock.SetActive(false);
+            RestLockPose(go_lock);
+        });
+    }
+
+    // The break leaves the icon shrunk and turned; a lock shown again later must look whole.
+    private static void RestLockPose(SceneObject go_lock)
+    {
+        go_lock.Transform.LocalScale = Vector3.One;
+        go_lock.Transform.LocalEulerAngles = Vector3.Zero;
     }
 
     public void RunEffectUnlockCategory(int indexcate, float timeAnimate)
@@ -114,6 +125,10 @@ public partial class UITabHome
         var go_lock = viewCategories[indexcate].go_lock;
         go_lock?.SetActive(true);
         Mgr.DelayActionUseCoroutine(DELAY_BREAK_CATEGORY, () => go_lock?.GetComponent<Animator>()?.Play(StateAnimator_BreakLock));
-        Mgr.DelayActionUseCoroutine(timeAnimate + DELAY_BREAK_CATEGORY, () => UnlockUICategory(indexcate));
+        Mgr.DelayActionUseCoroutine(timeAnimate + DELAY_BREAK_CATEGORY, () =>
+        {
+            UnlockUICategory(indexcate);
+            if (go_lock != null) RestLockPose(go_lock);
+        });
     }
 }
