@@ -26,11 +26,7 @@ internal static class GameRuns
             }
             open = value;
         }
-        if (options.AutoplayHome)
-        {
-            Console.Error.WriteLine("error: --autoplay-home is not available in this build yet");
-            return 2;
-        }
+        if (options.AutoplayHome) return HomeBot.Run(world, Console.Out);
         if (options.Autoplay) return PuzzleBot.Run(world, open, Console.Out);
         var (c, m) = open!.Value;
         GameMgr.instance.generalVariables.index_category = c;
