@@ -29,27 +29,31 @@ public sealed class MxMeshData
     private bool _subMeshesHandedOut;
 
     public MxMeshData(Mesh initFrom, Material[]? materials)
+        : this(new MeshStreams(initFrom ?? throw new ArgumentNullException(nameof(initFrom))), materials)
     {
-        ArgumentNullException.ThrowIfNull(initFrom);
+    }
+
+    internal MxMeshData(MeshStreams source, Material[]? materials)
+    {
         Materials = materials;
-        Bindposes = initFrom.Bindposes.Length == 0 ? null : initFrom.Bindposes;
+        Bindposes = source.Bindposes;
 
         // A cut appends cut and cap vertices; leave room for them so the copy rarely grows.
-        int n = initFrom.VertexCount;
+        int n = source.Vertices.Length;
         int capacity = n + 32 * (int)MathF.Sqrt(n) + 64;
 
-        Vertices = Copy(initFrom.Vertices, capacity);
-        Normals = Copy(initFrom.Normals, capacity);
-        Colors = initFrom.HasFloatColors ? Copy(initFrom.Colors, capacity) : [];
-        Colors32 = initFrom.HasColors32 ? Copy(initFrom.Colors32, capacity) : [];
-        UV = Copy(initFrom.UV, capacity);
-        UV2 = Copy(initFrom.UV2, capacity);
-        UV3 = Copy(initFrom.UV3, capacity);
-        UV4 = Copy(initFrom.UV4, capacity);
-        Tangents = Copy(initFrom.Tangents, capacity);
-        BoneWeights = Copy(initFrom.BoneWeights, Bindposes == null ? 0 : capacity);
+        Vertices = Copy(source.Vertices, capacity);
+        Normals = Copy(source.Normals, capacity);
+        Colors = Copy(source.Colors, capacity);
+        Colors32 = Copy(source.Colors32, capacity);
+        UV = Copy(source.UV, capacity);
+        UV2 = Copy(source.UV2, capacity);
+        UV3 = Copy(source.UV3, capacity);
+        UV4 = Copy(source.UV4, capacity);
+        Tangents = Copy(source.Tangents, capacity);
+        BoneWeights = Copy(source.BoneWeights, Bindposes == null ? 0 : capacity);
 
-        SubMeshes = new int[]?[initFrom.SubMeshCount];
+        SubMeshes = new int[]?[source.SubMeshCount];
 
         if (Normals.Count == 0) Normals = null;
         if (Colors.Count == 0) Colors = null;
@@ -60,6 +64,37 @@ public sealed class MxMeshData
         if (UV4.Count == 0) UV4 = null;
         if (Tangents.Count == 0) Tangents = null;
         if (BoneWeights.Count == 0) BoneWeights = null;
+    }
+
+    /// <summary>
+    /// One half of a cut as the compaction would leave it: only the source vertices in <paramref name="kept"/>,
+    /// in that order, with room for <paramref name="capacity"/> entries. The streams the source has are present.
+    /// </summary>
+    internal MxMeshData(MeshStreams source, Material[]? materials, ReadOnlySpan<int> kept, int capacity)
+    {
+        Materials = materials;
+        Bindposes = source.Bindposes;
+        Vertices = Gather(source.Vertices, kept, capacity) ?? new List<Vector3>(capacity);
+        Normals = Gather(source.Normals, kept, capacity);
+        Colors = Gather(source.Colors, kept, capacity);
+        Colors32 = Gather(source.Colors32, kept, capacity);
+        UV = Gather(source.UV, kept, capacity);
+        UV2 = Gather(source.UV2, kept, capacity);
+        UV3 = Gather(source.UV3, kept, capacity);
+        UV4 = Gather(source.UV4, kept, capacity);
+        Tangents = Gather(source.Tangents, kept, capacity);
+        BoneWeights = Gather(source.BoneWeights, kept, capacity);
+        SubMeshes = new int[]?[source.SubMeshCount];
+    }
+
+    private static List<T>? Gather<T>(T[] source, ReadOnlySpan<int> kept, int capacity)
+    {
+        if (source.Length == 0) return null;
+        var list = new List<T>(Math.Max(capacity, kept.Length));
+        CollectionsMarshal.SetCount(list, kept.Length);
+        var target = CollectionsMarshal.AsSpan(list);
+        for (int k = 0; k < target.Length; k++) target[k] = source[kept[k]];
+        return list;
     }
 
     public bool NormalsExists => Normals != null;

@@ -12,8 +12,10 @@ public sealed partial class MxMeshDataDissector
         // A configuration left on a destroyed object names no material any more.
         if (configuration != null && configuration.IsDestroyed) configuration.SliceMaterial = null;
         Configuration = configuration;
-        _meshDataNeg = new MxMeshData(mesh, materials);
-        _meshDataPos = new MxMeshData(mesh, materials);
+        // The full copies of both halves are made only when read before the cut (or for meshes whose
+        // streams differ in length); the cut itself copies just what each half keeps.
+        _source = new MeshStreams(mesh);
+        _materials = materials;
         _vertexCount = mesh.VertexCount;
         _subMeshes = new int[mesh.SubMeshCount][];
         for (int i = 0; i < _subMeshes.Length; i++) _subMeshes[i] = mesh.GetTriangles(i);
@@ -39,8 +41,8 @@ public sealed partial class MxMeshDataDissector
     }
 
     /// <summary>Shows the negative half on <paramref name="renderer"/>'s object.</summary>
-    public void RebuildNegMesh(Renderer renderer) => _adapter.RebuildMesh(_meshDataNeg.GenerateMesh(), _meshDataNeg.Materials, renderer);
+    public void RebuildNegMesh(Renderer renderer) => _adapter.RebuildMesh(SliceResultNeg.GenerateMesh(), SliceResultNeg.Materials, renderer);
 
     /// <summary>Shows the positive half on <paramref name="renderer"/>'s object.</summary>
-    public void RebuildPosMesh(Renderer renderer) => _adapter.RebuildMesh(_meshDataPos.GenerateMesh(), _meshDataPos.Materials, renderer);
+    public void RebuildPosMesh(Renderer renderer) => _adapter.RebuildMesh(SliceResultPos.GenerateMesh(), SliceResultPos.Materials, renderer);
 }

@@ -13,14 +13,16 @@ public sealed partial class MxMeshDataDissector
     private readonly Plane3 _plane;
     private Material? _defaultSliceMaterial;
     private bool _sliced;
-    private readonly MxMeshData _meshDataNeg;
-    private readonly MxMeshData _meshDataPos;
+    private MxMeshData? _meshDataNeg;
+    private MxMeshData? _meshDataPos;
+    private readonly MeshStreams _source;
+    private readonly Material[]? _materials;
     private readonly int[][] _subMeshes;
     private readonly int _vertexCount;
 
     public Material? DefaultSliceMaterial { get => _defaultSliceMaterial; set => _defaultSliceMaterial = value; }
-    public MxMeshData SliceResultNeg => _meshDataNeg;
-    public MxMeshData SliceResultPos => _meshDataPos;
+    public MxMeshData SliceResultNeg => _meshDataNeg ??= new MxMeshData(_source, _materials);
+    public MxMeshData SliceResultPos => _meshDataPos ??= new MxMeshData(_source, _materials);
     public List<PolyMeshData> CapsNeg { get; set; } = [];
     public List<PolyMeshData> CapsPos { get; set; } = [];
 
@@ -29,32 +31,83 @@ public sealed partial class MxMeshDataDissector
     {
         var flipped = new Plane3(-_plane.Normal, -_plane.Distance);
         int n = _vertexCount;
+        // Halves already handed out as full copies are cut in place, as are meshes with odd stream lengths.
+        bool direct = _meshDataNeg == null && _meshDataPos == null && _source.Uniform;
         var sides = ArrayPool<bool>.Shared.Rent(n);
         var distances = ArrayPool<float>.Shared.Rent(n);
+        // Source vertex to its index in the half it lies in.
+        var remap = ArrayPool<int>.Shared.Rent(n);
         try
         {
             Classify(sides, distances);
-            int split = CountSplitTriangles(sides);
-            // Each split triangle adds at most two cut vertices per side (about one on a closed mesh, where
-            // neighbours share them); the caps reserve their own room later.
-            _meshDataNeg.Reserve(n + 2 * split + 16);
-            _meshDataPos.Reserve(n + 2 * split + 16);
+            int split;
+            if (direct)
+            {
+                var referenced = ArrayPool<bool>.Shared.Rent(n);
+                var keptNeg = ArrayPool<int>.Shared.Rent(n);
+                var keptPos = ArrayPool<int>.Shared.Rent(n);
+                try
+                {
+                    Array.Clear(referenced, 0, n);
+                    split = CountSplitTriangles(sides, referenced);
+                    // What the compaction would keep: the referenced vertices of each side, in order.
+                    int negCount = 0, posCount = 0;
+                    for (int i = 0; i < n; i++)
+                    {
+                        if (!referenced[i]) continue;
+                        if (sides[i]) { remap[i] = posCount; keptPos[posCount++] = i; }
+                        else { remap[i] = negCount; keptNeg[negCount++] = i; }
+                    }
+                    // At most two cut vertices per split triangle and side, and about as many cap corners.
+                    int room = 4 * split + 64;
+                    _meshDataNeg = new MxMeshData(_source, _materials, keptNeg.AsSpan(0, negCount), negCount + room);
+                    _meshDataPos = new MxMeshData(_source, _materials, keptPos.AsSpan(0, posCount), posCount + room);
+                }
+                finally
+                {
+                    ArrayPool<bool>.Shared.Return(referenced);
+                    ArrayPool<int>.Shared.Return(keptNeg);
+                    ArrayPool<int>.Shared.Return(keptPos);
+                }
+            }
+            else
+            {
+                split = CountSplitTriangles(sides, null);
+                _meshDataNeg ??= new MxMeshData(_source, _materials);
+                _meshDataPos ??= new MxMeshData(_source, _materials);
+                for (int i = 0; i < n; i++) remap[i] = i;
+                // Each split triangle adds at most two cut vertices per side (about one on a closed mesh, where
+                // neighbours share them); the caps reserve their own room later.
+                _meshDataNeg.Reserve(n + 2 * split + 16);
+                _meshDataPos.Reserve(n + 2 * split + 16);
+            }
 
-            var editorNeg = new MxMeshDataEditor(_meshDataNeg, _plane, _adapter, distances, split);
-            var editorPos = new MxMeshDataEditor(_meshDataPos, flipped, _adapter, distances, split);
+            var source = direct ? _source : null;
+            var editorNeg = new MxMeshDataEditor(_meshDataNeg, _plane, _adapter, distances, split, source, remap);
+            var editorPos = new MxMeshDataEditor(_meshDataPos, flipped, _adapter, distances, split, source, remap);
             for (int i = 0; i < _subMeshes.Length; i++)
-                SplitSubMesh(i, sides, editorNeg, editorPos);
+                SplitSubMesh(i, sides, remap, editorNeg, editorPos);
 
             CapsNeg = editorNeg.CapSlice(sectionViewMaterial);
             CapsPos = editorPos.CapSlice(sectionViewMaterial);
 
-            editorNeg.DeleteUnusedVertices();
-            editorPos.DeleteUnusedVertices();
+            // The direct halves hold no unused vertex.
+            if (direct)
+            {
+                editorNeg.DeleteEmptySubmeshes();
+                editorPos.DeleteEmptySubmeshes();
+            }
+            else
+            {
+                editorNeg.DeleteUnusedVertices();
+                editorPos.DeleteUnusedVertices();
+            }
         }
         finally
         {
             ArrayPool<bool>.Shared.Return(sides);
             ArrayPool<float>.Shared.Return(distances);
+            ArrayPool<int>.Shared.Return(remap);
         }
 
         if (!CheckNewMesh(_meshDataNeg)) return SliceResult.Pos;
@@ -75,7 +128,8 @@ public sealed partial class MxMeshDataDissector
         }
     }
 
-    private int CountSplitTriangles(bool[] sides)
+    // Also marks the vertices some triangle uses, when asked to.
+    private int CountSplitTriangles(bool[] sides, bool[]? referenced)
     {
         int split = 0;
         foreach (var t in _subMeshes)
@@ -83,14 +137,21 @@ public sealed partial class MxMeshDataDissector
             int count = t.Length / 3;
             for (int k = 0, j = 0; k < count; k++, j += 3)
             {
-                bool s1 = sides[t[j]];
-                if (s1 != sides[t[j + 1]] || s1 != sides[t[j + 2]]) split++;
+                int i1 = t[j], i2 = t[j + 1], i3 = t[j + 2];
+                bool s1 = sides[i1];
+                if (s1 != sides[i2] || s1 != sides[i3]) split++;
+                if (referenced != null)
+                {
+                    referenced[i1] = true;
+                    referenced[i2] = true;
+                    referenced[i3] = true;
+                }
             }
         }
         return split;
     }
 
-    private void SplitSubMesh(int subMesh, bool[] sides, MxMeshDataEditor editorNeg, MxMeshDataEditor editorPos)
+    private void SplitSubMesh(int subMesh, bool[] sides, int[] remap, MxMeshDataEditor editorNeg, MxMeshDataEditor editorPos)
     {
         var t = _subMeshes[subMesh];
         int count = t.Length / 3; // a trailing incomplete triple is ignored
@@ -122,16 +183,16 @@ public sealed partial class MxMeshDataDissector
             bool s1 = sides[i1], s2 = sides[i2], s3 = sides[i3];
             if (s1 && s2 && s3)
             {
-                pos[posWhole] = i1;
-                pos[posWhole + 1] = i2;
-                pos[posWhole + 2] = i3;
+                pos[posWhole] = remap[i1];
+                pos[posWhole + 1] = remap[i2];
+                pos[posWhole + 2] = remap[i3];
                 posWhole += 3;
             }
             else if (!s1 && !s2 && !s3)
             {
-                neg[negWhole] = i1;
-                neg[negWhole + 1] = i2;
-                neg[negWhole + 2] = i3;
+                neg[negWhole] = remap[i1];
+                neg[negWhole + 1] = remap[i2];
+                neg[negWhole + 2] = remap[i3];
                 negWhole += 3;
             }
             else
@@ -140,8 +201,8 @@ public sealed partial class MxMeshDataDissector
             }
         }
 
-        _meshDataNeg.SubMeshes[subMesh] = neg;
-        _meshDataPos.SubMeshes[subMesh] = pos;
+        _meshDataNeg!.SubMeshes[subMesh] = neg;
+        _meshDataPos!.SubMeshes[subMesh] = pos;
     }
 
     /// <summary>A real half: some triangle, some thickness, and accepted by the adapter.</summary>

@@ -17,14 +17,21 @@ public sealed partial class MxMeshDataEditor
     private readonly MxMeshData _meshData;
     // Signed distances of the uncut vertices to the cutting plane, when the dissector has them.
     private readonly float[]? _distances;
+    // When set, the half holds only some source vertices: edges are named by source indices, attributes are
+    // read from the source streams, and _remap gives a source vertex's index in the half.
+    private readonly MeshStreams? _source;
+    private readonly int[]? _remap;
 
     public MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAddapter adapter)
-        : this(meshData, planeLocal, adapter, null, 0)
+        : this(meshData, planeLocal, adapter, null, 0, null, null)
     {
     }
 
-    internal MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAddapter adapter, float[]? distances, int expectedCutEdges)
+    internal MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAddapter adapter, float[]? distances, int expectedCutEdges,
+        MeshStreams? source, int[]? remap)
     {
+        _source = source;
+        _remap = remap;
         _meshData = meshData ?? throw new ArgumentNullException(nameof(meshData));
         _adapter = adapter ?? throw new ArgumentNullException(nameof(adapter));
         _planeLocal = planeLocal;
@@ -48,42 +55,46 @@ public sealed partial class MxMeshDataEditor
         float ratio = CalcGetRatio(from, to);
         float t = EMath.Clamp01(ratio);
 
-        var vertices = CollectionsMarshal.AsSpan(data.Vertices);
+        var source = _source;
+        ReadOnlySpan<Vector3> vertices = source != null ? source.Vertices : CollectionsMarshal.AsSpan(data.Vertices);
         var a = vertices[from];
         data.Vertices.Add(a + (vertices[to] - a) * t);
 
         if (data.Normals != null)
         {
-            var normals = CollectionsMarshal.AsSpan(data.Normals);
+            ReadOnlySpan<Vector3> normals = source != null ? source.Normals : CollectionsMarshal.AsSpan(data.Normals);
             data.Normals.Add(VertexInterpolation.Slerp(normals[from], normals[to], t));
         }
         if (data.Colors != null)
         {
-            var colors = CollectionsMarshal.AsSpan(data.Colors);
+            ReadOnlySpan<Color> colors = source != null ? source.Colors : CollectionsMarshal.AsSpan(data.Colors);
             data.Colors.Add(Color.Lerp(colors[from], colors[to], t));
         }
         if (data.Colors32 != null)
         {
-            var colors = CollectionsMarshal.AsSpan(data.Colors32);
+            ReadOnlySpan<Color32> colors = source != null ? source.Colors32 : CollectionsMarshal.AsSpan(data.Colors32);
             data.Colors32.Add(Lerp32(colors[from], colors[to], t));
         }
-        if (data.UV != null) AddValue(data.UV, from, to, t);
-        if (data.UV2 != null) AddValue(data.UV2, from, to, t);
-        if (data.UV3 != null) AddValue(data.UV3, from, to, t);
-        if (data.UV4 != null) AddValue(data.UV4, from, to, t);
+        if (data.UV != null) AddValue(data.UV, source?.UV, from, to, t);
+        if (data.UV2 != null) AddValue(data.UV2, source?.UV2, from, to, t);
+        if (data.UV3 != null) AddValue(data.UV3, source?.UV3, from, to, t);
+        if (data.UV4 != null) AddValue(data.UV4, source?.UV4, from, to, t);
         if (data.Tangents != null)
         {
-            var tangents = CollectionsMarshal.AsSpan(data.Tangents);
+            ReadOnlySpan<Vector4> tangents = source != null ? source.Tangents : CollectionsMarshal.AsSpan(data.Tangents);
             var ta = tangents[from];
             data.Tangents.Add(ta + (tangents[to] - ta) * t);
         }
         if (data.BoneWeights != null)
         {
-            var weights = CollectionsMarshal.AsSpan(data.BoneWeights);
+            ReadOnlySpan<BoneWeight> weights = source != null ? source.BoneWeights : CollectionsMarshal.AsSpan(data.BoneWeights);
             data.BoneWeights.Add(VertexInterpolation.BlendBoneWeights(weights[from], weights[to], ratio));
         }
         return idx;
     }
+
+    /// <summary>Index in this half of an uncut vertex named as <see cref="GetIndexFor"/> names it.</summary>
+    internal int Corner(int vertex) => _remap == null ? vertex : _remap[vertex];
 
     /// <summary>
     /// Fraction of the way from vertex <paramref name="i1"/> to <paramref name="i2"/> at which the segment meets the plane; 0 when parallel.
@@ -110,9 +121,12 @@ public sealed partial class MxMeshDataEditor
     }
 
     /// <summary>Appends the blend of two texture coordinates of <paramref name="vectors"/>.</summary>
-    public static void AddValue(List<Vector2> vectors, int from, int to, float ratio)
+    public static void AddValue(List<Vector2> vectors, int from, int to, float ratio) => AddValue(vectors, null, from, to, ratio);
+
+    // Blends entries of source, or of the list itself when there is no source.
+    private static void AddValue(List<Vector2> vectors, Vector2[]? source, int from, int to, float ratio)
     {
-        var span = CollectionsMarshal.AsSpan(vectors);
+        ReadOnlySpan<Vector2> span = source ?? CollectionsMarshal.AsSpan(vectors);
         var a = span[from];
         float t = EMath.Clamp01(ratio);
         vectors.Add(a + (span[to] - a) * t);

@@ -47,7 +47,7 @@ public readonly struct MxTriangle
     {
         int cAB = meshDataEditor.GetIndexFor(a, b);
         int cAC = meshDataEditor.GetIndexFor(a, c);
-        trianglesSliced.Add(a, cAB, cAC);
+        trianglesSliced.Add(meshDataEditor.Corner(a), cAB, cAC);
         meshDataEditor.CapEdges.Add(new IndexVector(cAB, cAC));
     }
 
@@ -56,8 +56,9 @@ public readonly struct MxTriangle
     {
         int cCA = meshDataEditor.GetIndexFor(c, a);
         int cBA = meshDataEditor.GetIndexFor(b, a);
-        trianglesSliced.Add(c, cCA, b);
-        trianglesSliced.Add(b, cCA, cBA);
+        int cc = meshDataEditor.Corner(c), cb = meshDataEditor.Corner(b);
+        trianglesSliced.Add(cc, cCA, cb);
+        trianglesSliced.Add(cb, cCA, cBA);
         meshDataEditor.CapEdges.Add(new IndexVector(cCA, cBA));
     }
 }
