@@ -111,7 +111,11 @@ public static class LayerMask
 {
     private static readonly Dictionary<string, int> Names = new(StringComparer.Ordinal)
     {
-        ["Default"] = 0, ["TransparentFX"] = 1, ["Ignore Raycast"] = 2, ["Water"] = 4, ["UI"] = 5,
+        ["Default"] = 0,
+        ["TransparentFX"] = 1,
+        ["Ignore Raycast"] = 2,
+        ["Water"] = 4,
+        ["UI"] = 5,
     };
 
     public static void Define(string name, int layer)

@@ -83,17 +83,17 @@ public sealed class Routine
                     ResumeFrame = world.Clock.FrameCount + 1;
                     return;
                 case WaitSeconds w:
-                {
-                    double due = world.Clock.GameSeconds + w.Seconds - 1e-6;
-                    Ready = () => world.Clock.GameSeconds >= due;
-                    return;
-                }
+                    {
+                        double due = world.Clock.GameSeconds + w.Seconds - 1e-6;
+                        Ready = () => world.Clock.GameSeconds >= due;
+                        return;
+                    }
                 case WaitRealSeconds w:
-                {
-                    double due = world.Clock.RealSeconds + w.Seconds - 1e-6;
-                    Ready = () => world.Clock.RealSeconds >= due;
-                    return;
-                }
+                    {
+                        double due = world.Clock.RealSeconds + w.Seconds - 1e-6;
+                        Ready = () => world.Clock.RealSeconds >= due;
+                        return;
+                    }
                 case WaitUntil w:
                     if (w.Condition()) continue;
                     Ready = w.Condition;

@@ -53,7 +53,7 @@ internal static class GlyphIcons
     private static Shape UndoArrow()
     {
         var hook = Arc(74, 70, 26, 11, 270, 90).Union(Capsule(44, 44, 74, 44, 11), Capsule(74, 96, 46, 96, 11));
-        var head = RoundedPolygon(3,12, 44, 50, 14, 50, 74);
+        var head = RoundedPolygon(3, 12, 44, 50, 14, 50, 74);
         return hook.Union(head);
     }
 
