@@ -33,6 +33,29 @@ public class WindowTests : IDisposable
     }
 
     [WindowedFact]
+    public void The_game_opens_a_puzzle_in_the_window_with_its_parts_in_the_list()
+    {
+        var shot = Path.Combine(_dir, "shots", "puzzle.png");
+        var r = AppProcess.Run(true, null, "--open", "Fruits:apple", "--ads", "off", "--seed", "5",
+            "--screenshot", shot, "--frames", "90", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var picture = PngCodec.Load(shot, "puzzle");
+        // The bottom list holds the apple's parts: red peel shows there.
+        int red = 0;
+        for (int y = 0; y < 300; y += 2)
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                var p = picture.GetPixel(x, y);
+                if (p.R > 150 && p.G < 90 && p.B < 90) red++;
+            }
+        Assert.True(red > 100, $"only {red} red pixels in the part list");
+        // The pause button's orange sits in the top-left corner.
+        var pause = picture.GetPixel(55, 960 - 50);
+        Assert.True(pause.R > 200 && pause.G > 100 && pause.B < 120, $"no pause button: {pause}");
+    }
+
+    [WindowedFact]
     public void Stats_are_printed_when_quitting()
     {
         var r = AppProcess.Run(true, null, "--frames", "30", "--stats", "--data-dir", Path.Combine(_dir, "data"));
