@@ -116,6 +116,17 @@ public sealed class DemoAdScreen : Behaviour, IDemoAdPresenter
         var title = Box(body.Transform, "title", new Vector4(0f, 1f, 1f, 1f), new Vector2(0f, 200f), new Vector2(0.5f, 1f));
         Label(title.Transform, "text", DemoAdOverlay.Title, 72f, Ink, bold: true);
         countdown = Label(body.Transform, "countdown", "", 200f, Ink, bold: true);
+        // Something to look at while the demo ad runs: the game's own star and a line of copy.
+        if (Resources.Load<Sprite>("Sprites/Icons/icon_star") is { } star)
+        {
+            var art = Box(body.Transform, "art", new Vector4(0.5f, 0f, 0.5f, 0f), new Vector2(180f, 180f), position: new Vector2(0f, 230f));
+            var image = art.SceneObject.AddComponent<Image>();
+            image.Sprite = star;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+        }
+        var copy = Box(body.Transform, "copy", new Vector4(0f, 0f, 1f, 0f), new Vector2(-80f, 100f), new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        Label(copy.Transform, "text", "An ad from our demo network", 44f, Ink);
 
         var button = Box(dim.Transform, "bt_close", new Vector4(0.5f, 0.5f, 0.5f, 0.5f), new Vector2(360f, 140f), position: new Vector2(0f, -480f));
         close = button.SceneObject.AddComponent<Button>();
