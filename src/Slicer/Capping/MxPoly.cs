@@ -87,10 +87,19 @@ public sealed class MxPoly
         // A failed corner fails again while its neighbours, its first-corner test and the corner found
         // inside its triangle stay the same (corners are only ever removed), so it is not tested again.
         var memo = new FailedCorner[n];
+        var settled = new SettledCorners(n);
         int failures = 0;
         int current = ring.First;
         while (failures <= ring.Size && ring.Size >= 3)
         {
+            // Runs of corners known to fail are passed over without looking at them.
+            while (settled.Holds[current] && failures <= ring.Size)
+            {
+                failures++;
+                current = ring.Next[current];
+            }
+            if (failures > ring.Size) break;
+
             int a = current;
             int b = ring.Next[a];
             int c = ring.Next[b];
@@ -100,6 +109,7 @@ public sealed class MxPoly
             if (failed.Valid && failed.B == b && failed.C == c && failed.D == d && failed.Before == before
                 && (failed.Witness < 0 || !ring.Removed[failed.Witness]))
             {
+                settled.Holds[a] = true;
                 failures++;
                 current = b;
                 continue;
@@ -113,27 +123,28 @@ public sealed class MxPoly
             var dir12 = Dir(p2 - p1);
             if (PositionEquality.Same(dir12, Dir(p3 - p1)))
             {
-                Remove(ring, grid, b);
+                Remove(ring, grid, settled, b);
             }
             else if (PositionEquality.Same(Dir(p3 - p2), Dir(p4 - p2)))
             {
-                Remove(ring, grid, c);
+                Remove(ring, grid, settled, c);
             }
             else if (before >= 0 && PositionEquality.Same(dir12, Dir(p1 - p[before])))
             {
-                Remove(ring, grid, a);
+                Remove(ring, grid, settled, a);
                 current = b;
             }
             else if (IsAllowed(ring, grid, a, b, c, right, out int witness))
             {
                 CreateTriangle(result, a, b, c, right);
-                Remove(ring, grid, b);
+                Remove(ring, grid, settled, b);
                 failures = 0;
                 current = c;
             }
             else
             {
                 failed = new FailedCorner { Valid = true, B = b, C = c, D = d, Before = before, Witness = witness };
+                settled.Settle(a, witness);
                 failures++;
                 current = b;
             }
@@ -146,6 +157,50 @@ public sealed class MxPoly
     {
         public bool Valid;
         public int B, C, D, Before, Witness;
+    }
+
+    /// <summary>
+    /// Corners whose recorded failure certainly still holds. A removal unsettles the three corners before it
+    /// (their next corners change), the one after it (it may become the first corner or get a new one before
+    /// it), and every corner whose triangle held the removed corner.
+    /// </summary>
+    private sealed class SettledCorners
+    {
+        public readonly bool[] Holds;
+        private readonly int[] _head;
+        private readonly List<int> _corner = [];
+        private readonly List<int> _next = [];
+
+        public SettledCorners(int count)
+        {
+            Holds = new bool[count];
+            _head = new int[count];
+            Array.Fill(_head, -1);
+        }
+
+        public void Settle(int corner, int witness)
+        {
+            Holds[corner] = true;
+            if (witness < 0) return;
+            _corner.Add(corner);
+            _next.Add(_head[witness]);
+            _head[witness] = _corner.Count - 1;
+        }
+
+        public void Unsettle(CornerRing ring, int removed)
+        {
+            int p1 = ring.Previous[removed], p2 = ring.Previous[p1], p3 = ring.Previous[p2];
+            Holds[p1] = Holds[p2] = Holds[p3] = false;
+            Holds[ring.Next[removed]] = false;
+            for (int e = _head[removed]; e >= 0; e = _next[e]) Holds[_corner[e]] = false;
+            _head[removed] = -1;
+        }
+    }
+
+    private static void Remove(CornerRing ring, CornerGrid? grid, SettledCorners settled, int corner)
+    {
+        settled.Unsettle(ring, corner);
+        Remove(ring, grid, corner);
     }
 
     private static void Remove(CornerRing ring, CornerGrid? grid, int corner)
