@@ -78,7 +78,7 @@ public sealed class DesktopHost : IDisposable
             frame++;
             bool last = _options.Frames is { } n && frame >= n;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-            if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F9))
                 SaveScreenshot(Path.Combine(folder, $"screenshot-{++_shots:D3}.png"));
             Raylib.EndDrawing();
             double work = clock.Elapsed.TotalSeconds;

@@ -13,7 +13,7 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames (the screenshot is taken on the last one).</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Where F12 saves numbered pictures of the window; F12 does nothing when unset.</summary>
+    /// <summary>Where F9 saves numbered pictures of the window (raylib itself keeps F12 for its own capture into the working folder).</summary>
     public string? ScreenshotFolder { get; init; }
 
     /// <summary>Width over height of the game area; the window letter-boxes around it.</summary>
