@@ -37,6 +37,7 @@ public sealed partial class MxMeshDataDissector
         var distances = ArrayPool<float>.Shared.Rent(n);
         // Source vertex to its index in the half it lies in.
         var remap = ArrayPool<int>.Shared.Rent(n);
+        var counts = new int[4 * _subMeshes.Length];
         try
         {
             Classify(sides, distances);
@@ -49,7 +50,7 @@ public sealed partial class MxMeshDataDissector
                 try
                 {
                     Array.Clear(referenced, 0, n);
-                    split = CountSplitTriangles(sides, referenced);
+                    split = CountTriangles(sides, referenced, counts);
                     // What the compaction would keep: the referenced vertices of each side, in order.
                     int negCount = 0, posCount = 0;
                     for (int i = 0; i < n; i++)
@@ -72,7 +73,7 @@ public sealed partial class MxMeshDataDissector
             }
             else
             {
-                split = CountSplitTriangles(sides, null);
+                split = CountTriangles(sides, null, counts);
                 _meshDataNeg ??= new MxMeshData(_source, _materials);
                 _meshDataPos ??= new MxMeshData(_source, _materials);
                 for (int i = 0; i < n; i++) remap[i] = i;
@@ -86,7 +87,7 @@ public sealed partial class MxMeshDataDissector
             var editorNeg = new MxMeshDataEditor(_meshDataNeg, _plane, _adapter, distances, split, source, remap);
             var editorPos = new MxMeshDataEditor(_meshDataPos, flipped, _adapter, distances, split, source, remap);
             for (int i = 0; i < _subMeshes.Length; i++)
-                SplitSubMesh(i, sides, remap, editorNeg, editorPos);
+                SplitSubMesh(i, sides, remap, counts, editorNeg, editorPos);
 
             CapsNeg = editorNeg.CapSlice(sectionViewMaterial);
             CapsPos = editorPos.CapSlice(sectionViewMaterial);
@@ -128,18 +129,23 @@ public sealed partial class MxMeshDataDissector
         }
     }
 
-    // Also marks the vertices some triangle uses, when asked to.
-    private int CountSplitTriangles(bool[] sides, bool[]? referenced)
+    // Counts, per sub-mesh, the triangles wholly on each side and those split with their lone corner on each
+    // side (four entries per sub-mesh); also marks the vertices some triangle uses, when asked to.
+    private int CountTriangles(bool[] sides, bool[]? referenced, int[] counts)
     {
         int split = 0;
-        foreach (var t in _subMeshes)
+        for (int m = 0; m < _subMeshes.Length; m++)
         {
-            int count = t.Length / 3;
+            var t = _subMeshes[m];
+            int count = t.Length / 3; // a trailing incomplete triple is ignored
+            int wholeNeg = 0, wholePos = 0, lonePos = 0;
             for (int k = 0, j = 0; k < count; k++, j += 3)
             {
                 int i1 = t[j], i2 = t[j + 1], i3 = t[j + 2];
-                bool s1 = sides[i1];
-                if (s1 != sides[i2] || s1 != sides[i3]) split++;
+                int positives = (sides[i1] ? 1 : 0) + (sides[i2] ? 1 : 0) + (sides[i3] ? 1 : 0);
+                if (positives == 0) wholeNeg++;
+                else if (positives == 3) wholePos++;
+                else if (positives == 1) lonePos++;
                 if (referenced != null)
                 {
                     referenced[i1] = true;
@@ -147,33 +153,27 @@ public sealed partial class MxMeshDataDissector
                     referenced[i3] = true;
                 }
             }
+            int loneNeg = count - wholeNeg - wholePos - lonePos;
+            counts[4 * m] = wholeNeg;
+            counts[4 * m + 1] = wholePos;
+            counts[4 * m + 2] = loneNeg;
+            counts[4 * m + 3] = lonePos;
+            split += loneNeg + lonePos;
         }
         return split;
     }
 
-    private void SplitSubMesh(int subMesh, bool[] sides, int[] remap, MxMeshDataEditor editorNeg, MxMeshDataEditor editorPos)
+    private void SplitSubMesh(int subMesh, bool[] sides, int[] remap, int[] counts, MxMeshDataEditor editorNeg, MxMeshDataEditor editorPos)
     {
         var t = _subMeshes[subMesh];
         int count = t.Length / 3; // a trailing incomplete triple is ignored
 
-        // Count first so that each half gets its index array at its final size: whole triangles
-        // first, split triangles after them, in source order.
-        int wholeNeg = 0, wholePos = 0, loneNeg = 0, lonePos = 0;
-        for (int k = 0, j = 0; k < count; k++, j += 3)
-        {
-            bool s1 = sides[t[j]], s2 = sides[t[j + 1]], s3 = sides[t[j + 2]];
-            int positives = (s1 ? 1 : 0) + (s2 ? 1 : 0) + (s3 ? 1 : 0);
-            switch (positives)
-            {
-                case 0: wholeNeg++; break;
-                case 3: wholePos++; break;
-                case 1: lonePos++; break;
-                default: loneNeg++; break;
-            }
-        }
-
-        var neg = new int[3 * (wholeNeg + loneNeg + 2 * lonePos)];
-        var pos = new int[3 * (wholePos + 2 * loneNeg + lonePos)];
+        // Each half gets its index array at its final size: whole triangles first, split triangles after
+        // them, in source order. Every entry is written, so the arrays need no clearing.
+        int wholeNeg = counts[4 * subMesh], wholePos = counts[4 * subMesh + 1];
+        int loneNeg = counts[4 * subMesh + 2], lonePos = counts[4 * subMesh + 3];
+        var neg = GC.AllocateUninitializedArray<int>(3 * (wholeNeg + loneNeg + 2 * lonePos));
+        var pos = GC.AllocateUninitializedArray<int>(3 * (wholePos + 2 * loneNeg + lonePos));
         int negWhole = 0, posWhole = 0;
         var negSliced = new TriangleBuffer(neg, 3 * wholeNeg);
         var posSliced = new TriangleBuffer(pos, 3 * wholePos);
