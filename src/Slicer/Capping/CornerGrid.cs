@@ -9,7 +9,7 @@ namespace Trelis.ObjectSlicer;
 internal sealed class CornerGrid
 {
     private readonly Vector2[] _points;
-    private readonly float _minX, _minY, _inverseCell;
+    private readonly float _minX, _minY, _inverseCell, _cell;
     private readonly int _columns, _rows;
     private readonly int[] _cellOf;
     private readonly int[] _head;
@@ -33,6 +33,7 @@ internal sealed class CornerGrid
         int cellsAlong = Math.Clamp((int)MathF.Sqrt(n) * 2, 1, 1024);
         float cell = extent / cellsAlong;
         _inverseCell = 1f / cell;
+        _cell = cell;
         _minX = min.X;
         _minY = min.Y;
         _columns = Math.Clamp((int)(size.X * _inverseCell) + 1, 1, 1025);
@@ -59,6 +60,37 @@ internal sealed class CornerGrid
     private int Row(float y) => Math.Clamp((int)((y - _minY) * _inverseCell), 0, _rows - 1);
     private int Cell(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
 
+    // Horizontal extent of the triangle between heights y0 and y1; false when it cannot be told.
+    private static bool SpanInBand(Vector2 a, Vector2 b, Vector2 c, float y0, float y1, out float x0, out float x1)
+    {
+        x0 = float.MaxValue;
+        x1 = float.MinValue;
+        if (!(y0 <= y1)) return false;
+        Corner(a, y0, y1, ref x0, ref x1);
+        Corner(b, y0, y1, ref x0, ref x1);
+        Corner(c, y0, y1, ref x0, ref x1);
+        Crossings(a, b, y0, y1, ref x0, ref x1);
+        Crossings(b, c, y0, y1, ref x0, ref x1);
+        Crossings(c, a, y0, y1, ref x0, ref x1);
+        return x0 <= x1 && float.IsFinite(x0) && float.IsFinite(x1);
+    }
+
+    private static void Corner(Vector2 p, float y0, float y1, ref float x0, ref float x1)
+    {
+        if (p.Y < y0 || p.Y > y1) return;
+        x0 = MathF.Min(x0, p.X);
+        x1 = MathF.Max(x1, p.X);
+    }
+
+    private static void Crossings(Vector2 p, Vector2 q, float y0, float y1, ref float x0, ref float x1)
+    {
+        if (p.Y == q.Y) return;
+        float lo = MathF.Min(p.Y, q.Y), hi = MathF.Max(p.Y, q.Y);
+        float slope = (q.X - p.X) / (q.Y - p.Y);
+        if (y0 >= lo && y0 <= hi) { float x = p.X + (y0 - p.Y) * slope; x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); }
+        if (y1 >= lo && y1 <= hi) { float x = p.X + (y1 - p.Y) * slope; x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); }
+    }
+
     public void Remove(int corner)
     {
         int p = _previousInCell[corner], n = _nextInCell[corner];
@@ -74,10 +106,23 @@ internal sealed class CornerGrid
         var max = Vector2.Max(q1, Vector2.Max(q2, q3));
         int c0 = Column(min.X), c1 = Column(max.X);
         int r0 = Row(min.Y), r1 = Row(max.Y);
+        // Generous against rounding, so that no corner the exact test finds inside is left out.
+        float slack = _cell + 1e-4f * MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)), MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)));
         for (int r = r0; r <= r1; r++)
         {
             int rowStart = r * _columns;
-            for (int c = c0; c <= c1; c++)
+            int from = c0, to = c1;
+            // A long thin triangle crosses few of the cells of its box: scan only its span within the row.
+            if (c1 - c0 > 2)
+            {
+                float yLow = _minY + r * _cell - slack, yHigh = _minY + (r + 1) * _cell + slack;
+                if (SpanInBand(q1, q2, q3, MathF.Max(yLow, min.Y), MathF.Min(yHigh, max.Y), out float x0, out float x1))
+                {
+                    from = Math.Max(c0, Column(x0 - slack));
+                    to = Math.Min(c1, Column(x1 + slack));
+                }
+            }
+            for (int c = from; c <= to; c++)
             {
                 for (int k = _head[rowStart + c]; k >= 0; k = _nextInCell[k])
                 {
