@@ -12,6 +12,9 @@ public sealed class AutoDeSpawn : Behaviour
 
     protected override void OnEnable() => StartRoutine(Wait());
 
+    // Disabling only the component keeps its routines running; the wait must end with it.
+    protected override void OnDisable() => StopAllRoutines();
+
     private IEnumerator Wait()
     {
         yield return ignoreTimescale ? new WaitRealSeconds(timeDelay) : new WaitSeconds(timeDelay);
@@ -27,6 +30,8 @@ public sealed class AutoDisable : Behaviour
     public bool ignoreTimescale;
 
     protected override void OnEnable() => StartRoutine(Wait());
+
+    protected override void OnDisable() => StopAllRoutines();
 
     private IEnumerator Wait()
     {

@@ -28,6 +28,7 @@ public class PopupMgr
     public Action? callbackLoadAsyncDone;
     private int _maxObjectLoadAsync;
     private readonly HashSet<PopupName> reportedMissing = [];
+    private readonly Dictionary<SceneObject, int> noteShowings = new(ReferenceEqualityComparer.Instance);
 
     private static readonly Dictionary<PopupName, string> Paths = new()
     {
@@ -181,9 +182,11 @@ public class PopupMgr
         Place(obj, canvas);
         var note = obj.GetComponent<PopupText>();
         if (note?.txt_content != null) note.txt_content.Content = text;
+        // A note put away early and shown again is a new note; the old timer must not cut it short.
+        int showing = noteShowings[obj] = noteShowings.GetValueOrDefault(obj) + 1;
         gameMgr.DelayAction(TIME_HIDE_POPUP_TEXT, () =>
         {
-            if (!obj.IsDestroyed && obj.ActiveSelf) SimplePool.Despawn(obj);
+            if (!obj.IsDestroyed && obj.ActiveSelf && noteShowings[obj] == showing) SimplePool.Despawn(obj);
         });
     }
 }
