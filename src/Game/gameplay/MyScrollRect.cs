@@ -92,11 +92,13 @@ public class MyScrollRect : Behaviour, IPointerEntered, IDragPrepared
                 var mouse = Input.MousePosition;
                 deltaPosMouse = new Vector3(mouse, 0f) - pressPosMouse;
                 var pos = content.AnchoredPosition;
-                if (Horizontal && Verticle)
+                // Content that fits the area in a direction does not move in it.
+                bool h = IsMoveHorizontal, v = IsMoveVerticle;
+                if (h && v)
                     pos = new Vector2(Clamp(currentPosContent.X + deltaPosMouse.X, 0), Clamp(currentPosContent.Y + deltaPosMouse.Y, 1));
-                else if (Horizontal) pos.X = Clamp(currentPosContent.X + deltaPosMouse.X, 0);
-                else if (Verticle) pos.Y = Clamp(currentPosContent.Y + deltaPosMouse.Y, 1);
-                content.AnchoredPosition = pos;
+                else if (h) pos.X = Clamp(currentPosContent.X + deltaPosMouse.X, 0);
+                else if (v) pos.Y = Clamp(currentPosContent.Y + deltaPosMouse.Y, 1);
+                if (h || v) content.AnchoredPosition = pos;
             }
             yield return null;
         }

@@ -9,6 +9,8 @@ public partial class SliceModelController
 {
     private const float RotateThreshold = 0.5f;
 
+    private SceneObject? hintedPart;
+
     public void OnShowHint(int slot)
     {
         if (_partcorrected >= maxPartSlice || slot < 0 || slot >= shuffleIndex.Count) return;
@@ -17,6 +19,7 @@ public partial class SliceModelController
         isShowHint = true;
         int i = shuffleIndex[slot];
         var part = partsCut[i];
+        hintedPart = part;
         var renderer = part.GetComponentInChildren<Renderer>();
         matsHint_temp = renderer?.Materials ?? [];
         for (int k = 0; k < matsHint_temp.Length && k < ColorPartHint_temp.Length; k++) ColorPartHint_temp[k] = matsHint_temp[k].Color;
@@ -34,10 +37,11 @@ public partial class SliceModelController
     public void BlinkEffectPart(int indexPart)
     {
         var transparent = Shader.Find(ShadeConfig.shader_legacy_transparent_diffuse)!;
+        // Endless blinks end with the object they blink on, or they would run for the rest of the game.
         foreach (var m in matsHint_temp)
         {
             m.Shader = transparent;
-            m.TweenColor(colorTransparent, 1f).SetLoops(-1, LoopType.Yoyo);
+            m.TweenColor(colorTransparent, 1f).SetLoops(-1, LoopType.Yoyo).LinkTo(hintedPart);
         }
         var copyRenderer = hintObject_temp?.GetComponentInChildren<Renderer>();
         if (copyRenderer is null) return;
@@ -46,7 +50,8 @@ public partial class SliceModelController
         {
             copyMats[k].Shader = transparent;
             copyMats[k].Color = colorTransparent;
-            copyMats[k].TweenColor(ColorPartHint_temp[Math.Min(k, ColorPartHint_temp.Length - 1)], 1f).SetLoops(-1, LoopType.Yoyo);
+            copyMats[k].TweenColor(ColorPartHint_temp[Math.Min(k, ColorPartHint_temp.Length - 1)], 1f).SetLoops(-1, LoopType.Yoyo)
+                .LinkTo(hintObject_temp);
         }
     }
 

@@ -10,9 +10,13 @@ public partial class SliceModelController
     private const float MinPartSizeFactor = 0.75f;
     private const float SetupDelay = 0.2f;
 
+    // Bumped by every reset, so a delayed set-up of a puzzle that has gone since does not run on the next one.
+    private int puzzleVersion;
+
     public void ResetState()
     {
         StopAllRoutines();
+        puzzleVersion++;
         effectWin?.SetActive(false);
         Tweens.Kill(pointContainHorizontal);
         Tweens.Kill(pointContainVerticle);
@@ -38,6 +42,7 @@ public partial class SliceModelController
         IsSettingUp = false;
         matsHint_temp = [];
         hintObject_temp = null;
+        hintedPart = null;
 
         foreach (var part in partsCut)
             if (!EngineObject.IsNullOrDestroyed(part)) EngineObject.Destroy(part);
@@ -105,9 +110,10 @@ public partial class SliceModelController
         }
 
         IsSettingUp = true;
+        int version = puzzleVersion;
         Mgr.DelayAction(SetupDelay, () =>
         {
-            if (!IsActiveAndEnabled) return;
+            if (!IsActiveAndEnabled || version != puzzleVersion) return;
             IsSettingUp = false;
             if (isNewGame) SetUpNewPuzzle(info.maxMarkRotate);
             else SetUpSavedPuzzle(info.maxPartHidePreview);

@@ -172,7 +172,8 @@ public class UIGameplay : BaseUI
     protected override void Start()
     {
         base.Start();
-        if (scrollViewPart != null) widthCanvas = scrollViewPart.ViewRect.Rect.Width;
+        // The scroll view's own rectangle, not its viewport: entries are centred against it.
+        if (scrollViewPart?.SceneObject.GetComponent<UIRect>() is { } own) widthCanvas = own.Rect.Width;
     }
 
     public void UpdateUIProcess(int cntPartCorrect, int maxPart)
