@@ -87,6 +87,29 @@ public class StartupReviewTests
     }
 
     [Fact]
+    public void The_loading_cover_stays_up_while_the_first_interstitial_plays()
+    {
+        var screen = new HeadlessDemoAdPresenter();
+        DemoAdNetwork? network = null;
+        using var game = new BootedGame();
+        // Before the first frame, when the game manager builds its ads facade.
+        Admob.SdkFactory = w => network = new DemoAdNetwork(DemoAdSettings.On with { LoadDelaySeconds = 0f, InterstitialSeconds = 1f }, screen, w);
+        try
+        {
+            game.Frames(1);
+            Assert.True(network!.WaitForEvents(TimeSpan.FromSeconds(10)));
+            game.Until(() => screen.Overlay != null, 120, "the first interstitial");
+            Assert.Equal(DemoAdKind.Interstitial, screen.Overlay!.Kind);
+            Assert.True(game.Mgr.popupMgr.firstLoading!.ActiveSelf);
+            Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome));
+            screen.Advance(1f);
+            Assert.True(screen.PressClose());
+            game.Until(() => !game.Mgr.popupMgr.firstLoading!.ActiveSelf, 60, "the cover hidden after the ad");
+        }
+        finally { network?.Dispose(); }
+    }
+
+    [Fact]
     public void Writing_zero_to_a_loaders_counter_calls_back_and_other_values_only_store()
     {
         using var game = Home();
@@ -304,11 +327,11 @@ public class StartupReviewTests
         Assert.False(rated.Mgr.generalVariables.isShowDialogRate);
     }
 
-    public sealed class PoolHelpers : IDisposable
+    public sealed class WithoutTheGame : IDisposable
     {
         private readonly World _world = new();
 
-        public PoolHelpers()
+        public WithoutTheGame()
         {
             _world.MakeCurrent();
             SimplePool.Reset();
@@ -344,6 +367,40 @@ public class StartupReviewTests
             Assert.True(spark.ActiveSelf);
             _world.StepFrames(10, 1f / 60f);
             Assert.False(spark.ActiveSelf);
+        }
+
+        [Fact]
+        public void The_loading_scene_waits_its_pause_in_game_time_then_loads_the_default_scene()
+        {
+            var asked = new List<string>();
+            var events = new List<string>();
+            LoadingMgr.targetSceneName = "";
+            LoadingMgr.actionInScene = () => events.Add("in");
+            LoadingMgr.actionOutScene = () => events.Add("out");
+            LoadingMgr.LoadSceneAsync = name => { asked.Add(name); return null; };
+            try
+            {
+                var holder = new SceneObject("Loading");
+                holder.AddComponent<LoadingMgr>();
+                _world.StepFrames(1, 1f / 60f);
+                Assert.Equal("GamePlay", LoadingMgr.targetSceneName);
+                Assert.Equal(["in"], events);
+                Time.TimeScale = 0f;
+                _world.StepFrames(60, 1f / 60f);
+                Assert.Empty(asked);
+                Time.TimeScale = 1f;
+                _world.StepFrames(40, 1f / 60f);
+                Assert.Equal(["GamePlay"], asked);
+                holder.SetActive(false);
+                Assert.Equal(["in", "out"], events);
+            }
+            finally
+            {
+                LoadingMgr.targetSceneName = "";
+                LoadingMgr.actionInScene = null;
+                LoadingMgr.actionOutScene = null;
+                LoadingMgr.LoadSceneAsync = null;
+            }
         }
 
         [Fact]
