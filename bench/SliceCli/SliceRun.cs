@@ -25,8 +25,16 @@ internal static class SliceRun
         var times = new List<double>(repeat);
         var allocations = new List<long>(repeat);
         Mesh? neg = null, pos = null;
-        // One untimed cut first so that start-up costs stay out of the figures.
-        for (int run = -1; run < repeat; run++)
+        // Untimed cuts first so that start-up costs stay out of the figures: at least one, and on until the
+        // heap has been through a collection, since memory touched for the first time costs far more.
+        int warmUp = 0, collections = GC.CollectionCount(0);
+        while (warmUp < 1 || (GC.CollectionCount(0) == collections && warmUp < MaxWarmUp))
+        {
+            warmUp++;
+            Cut(mesh, materials, section, plane);
+        }
+
+        for (int run = 0; run < repeat; run++)
         {
             var obj = new SceneObject("model");
             obj.AddComponent<MeshFilter>().SharedMesh = mesh;
@@ -43,11 +51,8 @@ internal static class SliceRun
 
             neg = obj.GetComponent<MeshFilter>()!.SharedMesh!;
             pos = sliceable.OutObjectsPositive[0].GetComponent<MeshFilter>()!.SharedMesh!;
-            if (run >= 0)
-            {
-                times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
-                allocations.Add(allocated);
-            }
+            times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+            allocations.Add(allocated);
             EngineObject.DestroyImmediate(sliceable.PartUp);
             EngineObject.DestroyImmediate(sliceable.PartDown);
         }
@@ -72,6 +77,20 @@ internal static class SliceRun
             for (int s = 0; s < mesh.SubMeshCount; s++) sha.AppendData(MemoryMarshal.AsBytes(mesh.GetTriangles(s).AsSpan()));
         }
         return Convert.ToHexString(sha.GetHashAndReset());
+    }
+
+    private const int MaxWarmUp = 200;
+
+    private static void Cut(Mesh mesh, Material[] materials, Material section, Plane3 plane)
+    {
+        var obj = new SceneObject("model");
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterials = materials;
+        var sliceable = obj.AddComponent<MxSliceableSimple>();
+        sliceable.SectionViewMaterial = section;
+        if (!sliceable.Slice(plane)) throw new InvalidOperationException("the plane does not cut the mesh into two halves");
+        EngineObject.DestroyImmediate(sliceable.PartUp);
+        EngineObject.DestroyImmediate(sliceable.PartDown);
     }
 
     private static double Median(List<double> sorted) =>
