@@ -91,6 +91,31 @@ public class ReviewTests
         Assert.True(Vector3.Distance(p.PartDefLocalPos[i], p.PartsCut[i].Transform.LocalPosition) < 1e-4f);
     }
 
+    [Fact]
+    public void Completion_grows_the_model_back_to_its_pose_and_spins_it_every_nine_seconds_without_end()
+    {
+        using var game = Open(2);
+        var p = game.Puzzle!;
+        var tweens = TweenManager.Of(game.World);
+        game.DragSlotHome(0);
+        game.DragSlotHome(1);
+        Assert.True(p.IsComplete);
+        var spin = Assert.Single(tweens.TweensOf(p.pointContainHorizontal));
+        Assert.Equal((-1, LoopType.Restart), (spin.Loops, spin.LoopType));
+
+        game.Frames(60);
+        var tilt = p.pointContainVerticle;
+        Assert.Equal(new Vector3(1.15f), tilt.LocalScale);
+        Assert.True(EMath.Angle(tilt.LocalRotation, EMath.Euler(p.DefEulerAngleModel)) < 0.01f);
+        float yaw = p.pointContainHorizontal.LocalEulerAngles.Y;
+        game.Frames(270);
+        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw + 360f) % 360f, 178f, 182f);
+        // Two more whole turns later it is where it was, still spinning.
+        game.Frames(270 + 2 * 540);
+        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw + 361f) % 360f, 0.5f, 1.5f);
+        Assert.True(spin.IsActive);
+    }
+
     private static (SceneObject area, UIRect content, MyScrollRect scroll) ScrollArea(World world, float contentWidth, bool horizontal = true, bool vertical = false)
     {
         var area = new SceneObject("area");
