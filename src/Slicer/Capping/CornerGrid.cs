@@ -15,6 +15,9 @@ internal sealed class CornerGrid
     private readonly int[] _head;
     private readonly int[] _nextInCell;
     private readonly int[] _previousInCell;
+    // One bit per non-empty cell, rows of whole words: most cells an ear's box covers are empty.
+    private readonly ulong[] _occupied;
+    private readonly int _wordsPerRow;
 
     public CornerGrid(Vector2[] points)
     {
@@ -44,9 +47,12 @@ internal sealed class CornerGrid
         _nextInCell = new int[n];
         _previousInCell = new int[n];
         Array.Fill(_head, -1);
+        _wordsPerRow = (_columns + 63) >> 6;
+        _occupied = new ulong[_wordsPerRow * _rows];
         for (int i = n - 1; i >= 0; i--)
         {
             int c = Cell(points[i]);
+            SetOccupied(c);
             _cellOf[i] = c;
             int h = _head[c];
             _nextInCell[i] = h;
@@ -59,6 +65,32 @@ internal sealed class CornerGrid
     private int Column(float x) => Math.Clamp((int)((x - _minX) * _inverseCell), 0, _columns - 1);
     private int Row(float y) => Math.Clamp((int)((y - _minY) * _inverseCell), 0, _rows - 1);
     private int Cell(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
+
+    private int Word(int cell, out ulong bit)
+    {
+        int row = cell / _columns, column = cell - row * _columns;
+        bit = 1UL << (column & 63);
+        return row * _wordsPerRow + (column >> 6);
+    }
+
+    private void SetOccupied(int cell) => _occupied[Word(cell, out ulong bit)] |= bit;
+
+    // Bits of the non-empty cells of one row from column `from` to `to` within word w of that row.
+    private ulong OccupiedIn(int rowWords, int w, int from, int to)
+    {
+        ulong bits = _occupied[rowWords + w];
+        int lo = w << 6;
+        if (from > lo) bits &= ~0UL << (from - lo);
+        if (to < lo + 63) bits &= ~0UL >> (63 - (to - lo));
+        return bits;
+    }
+
+    private bool AnyOccupied(int rowWords, int from, int to)
+    {
+        for (int w = from >> 6, last = to >> 6; w <= last; w++)
+            if (OccupiedIn(rowWords, w, from, to) != 0) return true;
+        return false;
+    }
 
     // Horizontal extent of the triangle between heights y0 and y1; false when it cannot be told.
     private static bool SpanInBand(Vector2 a, Vector2 b, Vector2 c, float y0, float y1, out float x0, out float x1)
@@ -95,7 +127,12 @@ internal sealed class CornerGrid
     {
         int p = _previousInCell[corner], n = _nextInCell[corner];
         if (p >= 0) _nextInCell[p] = n;
-        else _head[_cellOf[corner]] = n;
+        else
+        {
+            int cell = _cellOf[corner];
+            _head[cell] = n;
+            if (n < 0) _occupied[Word(cell, out ulong bit)] &= ~bit;
+        }
         if (n >= 0) _previousInCell[n] = p;
     }
 
@@ -111,6 +148,8 @@ internal sealed class CornerGrid
         for (int r = r0; r <= r1; r++)
         {
             int rowStart = r * _columns;
+            int rowWords = r * _wordsPerRow;
+            if (!AnyOccupied(rowWords, c0, c1)) continue;
             int from = c0, to = c1;
             // A long thin triangle crosses few of the cells of its box: scan only its span within the row.
             if (c1 - c0 > 2)
@@ -122,12 +161,17 @@ internal sealed class CornerGrid
                     to = Math.Min(c1, Column(x1 + slack));
                 }
             }
-            for (int c = from; c <= to; c++)
+            // Non-empty cells only, in the same column order as a plain scan.
+            for (int w = from >> 6, last = to >> 6; w <= last; w++)
             {
-                for (int k = _head[rowStart + c]; k >= 0; k = _nextInCell[k])
+                for (ulong bits = OccupiedIn(rowWords, w, from, to); bits != 0; bits &= bits - 1)
                 {
-                    if (k == i1 || k == i2 || k == i3) continue;
-                    if (MxPoly.PointInTriangle(_points[k], q1, q2, q3)) return k;
+                    int c = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    for (int k = _head[rowStart + c]; k >= 0; k = _nextInCell[k])
+                    {
+                        if (k == i1 || k == i2 || k == i3) continue;
+                        if (MxPoly.PointInTriangle(_points[k], q1, q2, q3)) return k;
+                    }
                 }
             }
         }
