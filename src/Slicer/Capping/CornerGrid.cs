@@ -9,7 +9,7 @@ namespace Trelis.ObjectSlicer;
 internal sealed class CornerGrid
 {
     private readonly Vector2[] _points;
-    private readonly float _minX, _minY, _inverseCell, _cell;
+    private readonly float _minX, _minY, _inverseCell;
     private readonly int _columns, _rows;
     private readonly int[] _cellOf;
     private readonly int[] _head;
@@ -36,7 +36,6 @@ internal sealed class CornerGrid
         int cellsAlong = Math.Clamp((int)MathF.Sqrt(n) * 2, 1, 1024);
         float cell = extent / cellsAlong;
         _inverseCell = 1f / cell;
-        _cell = cell;
         _minX = min.X;
         _minY = min.Y;
         _columns = Math.Clamp((int)(size.X * _inverseCell) + 1, 1, 1025);
@@ -85,44 +84,6 @@ internal sealed class CornerGrid
         return bits;
     }
 
-    private bool AnyOccupied(int rowWords, int from, int to)
-    {
-        for (int w = from >> 6, last = to >> 6; w <= last; w++)
-            if (OccupiedIn(rowWords, w, from, to) != 0) return true;
-        return false;
-    }
-
-    // Horizontal extent of the triangle between heights y0 and y1; false when it cannot be told.
-    private static bool SpanInBand(Vector2 a, Vector2 b, Vector2 c, float y0, float y1, out float x0, out float x1)
-    {
-        x0 = float.MaxValue;
-        x1 = float.MinValue;
-        if (!(y0 <= y1)) return false;
-        Corner(a, y0, y1, ref x0, ref x1);
-        Corner(b, y0, y1, ref x0, ref x1);
-        Corner(c, y0, y1, ref x0, ref x1);
-        Crossings(a, b, y0, y1, ref x0, ref x1);
-        Crossings(b, c, y0, y1, ref x0, ref x1);
-        Crossings(c, a, y0, y1, ref x0, ref x1);
-        return x0 <= x1 && float.IsFinite(x0) && float.IsFinite(x1);
-    }
-
-    private static void Corner(Vector2 p, float y0, float y1, ref float x0, ref float x1)
-    {
-        if (p.Y < y0 || p.Y > y1) return;
-        x0 = MathF.Min(x0, p.X);
-        x1 = MathF.Max(x1, p.X);
-    }
-
-    private static void Crossings(Vector2 p, Vector2 q, float y0, float y1, ref float x0, ref float x1)
-    {
-        if (p.Y == q.Y) return;
-        float lo = MathF.Min(p.Y, q.Y), hi = MathF.Max(p.Y, q.Y);
-        float slope = (q.X - p.X) / (q.Y - p.Y);
-        if (y0 >= lo && y0 <= hi) { float x = p.X + (y0 - p.Y) * slope; x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); }
-        if (y1 >= lo && y1 <= hi) { float x = p.X + (y1 - p.Y) * slope; x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); }
-    }
-
     public void Remove(int corner)
     {
         int p = _previousInCell[corner], n = _nextInCell[corner];
@@ -143,28 +104,15 @@ internal sealed class CornerGrid
         var max = Vector2.Max(q1, Vector2.Max(q2, q3));
         int c0 = Column(min.X), c1 = Column(max.X);
         int r0 = Row(min.Y), r1 = Row(max.Y);
-        // Generous against rounding, so that no corner the exact test finds inside is left out.
-        float slack = _cell + 1e-4f * MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)), MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)));
+        // Every corner strictly inside lies within the box, so its cell is among these; empty cells are
+        // passed over word by word, the rest visited in the order of a plain scan.
         for (int r = r0; r <= r1; r++)
         {
             int rowStart = r * _columns;
             int rowWords = r * _wordsPerRow;
-            if (!AnyOccupied(rowWords, c0, c1)) continue;
-            int from = c0, to = c1;
-            // A long thin triangle crosses few of the cells of its box: scan only its span within the row.
-            if (c1 - c0 > 2)
+            for (int w = c0 >> 6, last = c1 >> 6; w <= last; w++)
             {
-                float yLow = _minY + r * _cell - slack, yHigh = _minY + (r + 1) * _cell + slack;
-                if (SpanInBand(q1, q2, q3, MathF.Max(yLow, min.Y), MathF.Min(yHigh, max.Y), out float x0, out float x1))
-                {
-                    from = Math.Max(c0, Column(x0 - slack));
-                    to = Math.Min(c1, Column(x1 + slack));
-                }
-            }
-            // Non-empty cells only, in the same column order as a plain scan.
-            for (int w = from >> 6, last = to >> 6; w <= last; w++)
-            {
-                for (ulong bits = OccupiedIn(rowWords, w, from, to); bits != 0; bits &= bits - 1)
+                for (ulong bits = OccupiedIn(rowWords, w, c0, c1); bits != 0; bits &= bits - 1)
                 {
                     int c = (w << 6) + BitOperations.TrailingZeroCount(bits);
                     for (int k = _head[rowStart + c]; k >= 0; k = _nextInCell[k])
