@@ -6,7 +6,7 @@ namespace Trelis.ObjectSlicer.Tests;
 /// <summary>Ear clipping that passes over corners known to fail must clip exactly the ears a corner-by-corner walk clips.</summary>
 public class EarClippingEquivalenceTests
 {
-    public static TheoryData<string> Outlines => new() { "ring with a bridged hole", "jagged star", "square with straight runs", "thin crescent" };
+    public static TheoryData<string> Outlines => new() { "ring with a bridged hole", "jagged star", "square with straight runs", "thin crescent", "wide ring with a bridged hole" };
 
     [Theory]
     [MemberData(nameof(Outlines))]
@@ -35,6 +35,12 @@ public class EarClippingEquivalenceTests
                 const int outer = 240, inner = 150;
                 for (int k = 0; k <= outer; k++) points.Add(OnCircle(2f, k % outer, outer));
                 for (int k = 0; k <= inner; k++) points.Add(OnCircle(1.6f, -(k % inner), inner));
+                break;
+            case "wide ring with a bridged hole":
+                // Enough corners for grid rows wider than one word of the occupancy bits.
+                const int wideOuter = 1500, wideInner = 1100;
+                for (int k = 0; k <= wideOuter; k++) points.Add(OnCircle(2f, k % wideOuter, wideOuter));
+                for (int k = 0; k <= wideInner; k++) points.Add(OnCircle(1.3f, -(k % wideInner), wideInner));
                 break;
             case "jagged star":
                 for (int k = 0; k < 300; k++) points.Add(OnCircle(1f + (float)random.NextDouble(), k, 300));
