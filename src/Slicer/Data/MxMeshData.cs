@@ -90,7 +90,7 @@ public sealed class MxMeshData
     private static List<T>? Gather<T>(T[] source, ReadOnlySpan<int> kept, int capacity)
     {
         if (source.Length == 0) return null;
-        var list = new List<T>(Math.Max(capacity, kept.Length));
+        var list = StreamListCache<T>.Take(Math.Max(capacity, kept.Length));
         CollectionsMarshal.SetCount(list, kept.Length);
         var target = CollectionsMarshal.AsSpan(list);
         for (int k = 0; k < target.Length; k++) target[k] = source[kept[k]];
@@ -138,6 +138,34 @@ public sealed class MxMeshData
         }
         _subMeshesHandedOut = true;
         return mesh;
+    }
+
+    /// <summary>
+    /// Hands the stream lists to this thread's cache and leaves the record empty. Only for a record that
+    /// nobody else can reach once its meshes have been generated.
+    /// </summary>
+    internal void ReleaseStreams()
+    {
+        StreamListCache<Vector3>.Give(Vertices);
+        StreamListCache<Vector3>.Give(Normals);
+        StreamListCache<Color>.Give(Colors);
+        StreamListCache<Color32>.Give(Colors32);
+        StreamListCache<Vector2>.Give(UV);
+        StreamListCache<Vector2>.Give(UV2);
+        StreamListCache<Vector2>.Give(UV3);
+        StreamListCache<Vector2>.Give(UV4);
+        StreamListCache<Vector4>.Give(Tangents);
+        StreamListCache<BoneWeight>.Give(BoneWeights);
+        Vertices = [];
+        Normals = null;
+        Colors = null;
+        Colors32 = null;
+        UV = null;
+        UV2 = null;
+        UV3 = null;
+        UV4 = null;
+        Tangents = null;
+        BoneWeights = null;
     }
 
     private static List<T> Copy<T>(T[] source, int capacity)

@@ -40,6 +40,18 @@ public sealed partial class MxMeshDataDissector
         };
     }
 
+    /// <summary>
+    /// Gives the halves' stream lists back for the next cut on this thread. Only for a dissector that
+    /// nobody else can reach: its halves are left empty.
+    /// </summary>
+    internal void ReleaseHalves()
+    {
+        _meshDataNeg?.ReleaseStreams();
+        _meshDataPos?.ReleaseStreams();
+        _meshDataNeg = null;
+        _meshDataPos = null;
+    }
+
     /// <summary>Shows the negative half on <paramref name="renderer"/>'s object.</summary>
     public void RebuildNegMesh(Renderer renderer) => _adapter.RebuildMesh(SliceResultNeg.GenerateMesh(), SliceResultNeg.Materials, renderer);
 

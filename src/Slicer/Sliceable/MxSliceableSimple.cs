@@ -47,13 +47,19 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
         }
 
         dissector.DefaultSliceMaterial = SectionViewMaterial;
-        if (dissector.Slice() != SliceResult.Sliced) return false;
+        if (dissector.Slice() != SliceResult.Sliced)
+        {
+            dissector.ReleaseHalves();
+            return false;
+        }
 
         var original = SceneObject;
         var copy = SceneObject.Instantiate(original, Transform.Parent);
         var copyRenderer = copy.GetComponent<Renderer>()!;
         dissector.RebuildNegMesh(renderer);
         dissector.RebuildPosMesh(copyRenderer);
+        // The dissector and its halves stay inside this method; their lists serve the next cut.
+        dissector.ReleaseHalves();
 
         InvokeEvents(original, copy);
 
