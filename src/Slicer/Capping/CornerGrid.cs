@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Trelis.ObjectSlicer;
@@ -41,13 +42,16 @@ internal sealed class CornerGrid
         _columns = Math.Clamp((int)(size.X * _inverseCell) + 1, 1, 1025);
         _rows = Math.Clamp((int)(size.Y * _inverseCell) + 1, 1, 1025);
 
-        _cellOf = new int[n];
-        _head = new int[_columns * _rows];
-        _nextInCell = new int[n];
-        _previousInCell = new int[n];
-        Array.Fill(_head, -1);
+        // Pooled, as every cap of every cut builds a grid; only the entries below are ever read.
+        int cells = _columns * _rows;
+        _cellOf = ArrayPool<int>.Shared.Rent(n);
+        _head = ArrayPool<int>.Shared.Rent(cells);
+        _nextInCell = ArrayPool<int>.Shared.Rent(n);
+        _previousInCell = ArrayPool<int>.Shared.Rent(n);
+        Array.Fill(_head, -1, 0, cells);
         _wordsPerRow = (_columns + 63) >> 6;
-        _occupied = new ulong[_wordsPerRow * _rows];
+        _occupied = ArrayPool<ulong>.Shared.Rent(_wordsPerRow * _rows);
+        Array.Clear(_occupied, 0, _wordsPerRow * _rows);
         for (int i = n - 1; i >= 0; i--)
         {
             int c = Cell(points[i]);
@@ -59,6 +63,16 @@ internal sealed class CornerGrid
             if (h >= 0) _previousInCell[h] = i;
             _head[c] = i;
         }
+    }
+
+    /// <summary>Gives the arrays back to the pool; the grid is not used again.</summary>
+    public void Release()
+    {
+        ArrayPool<int>.Shared.Return(_cellOf);
+        ArrayPool<int>.Shared.Return(_head);
+        ArrayPool<int>.Shared.Return(_nextInCell);
+        ArrayPool<int>.Shared.Return(_previousInCell);
+        ArrayPool<ulong>.Shared.Return(_occupied);
     }
 
     private int Column(float x) => Math.Clamp((int)((x - _minX) * _inverseCell), 0, _columns - 1);

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Trelis.ObjectSlicer;
 
 /// <summary>
@@ -14,9 +16,11 @@ internal sealed class CornerRing
 
     public CornerRing(int count)
     {
-        Next = new int[count];
-        Previous = new int[count];
-        Removed = new bool[count];
+        // Pooled: ear clipping runs on every cut, and fresh memory costs more than the clipping itself.
+        Next = ArrayPool<int>.Shared.Rent(count);
+        Previous = ArrayPool<int>.Shared.Rent(count);
+        Removed = ArrayPool<bool>.Shared.Rent(count);
+        Array.Clear(Removed, 0, count);
         for (int i = 0; i < count; i++)
         {
             Next[i] = i + 1 == count ? 0 : i + 1;
@@ -24,6 +28,14 @@ internal sealed class CornerRing
         }
         First = 0;
         Size = count;
+    }
+
+    /// <summary>Gives the arrays back to the pool; the ring is not used again.</summary>
+    public void Release()
+    {
+        ArrayPool<int>.Shared.Return(Next);
+        ArrayPool<int>.Shared.Return(Previous);
+        ArrayPool<bool>.Shared.Return(Removed);
     }
 
     public void Remove(int corner)

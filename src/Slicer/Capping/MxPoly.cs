@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Trelis.Engine;
@@ -72,8 +73,18 @@ public sealed class MxPoly
     }
 
     /// <summary>Ear clipping in one turning direction; corners on straight runs are dropped, never made into triangles.</summary>
-    public List<int> MakeMesh(bool right) =>
-        MakeMesh(right, _polyVertices2D.Length >= GridThreshold ? new CornerGrid(_polyVertices2D) : null);
+    public List<int> MakeMesh(bool right)
+    {
+        var grid = _polyVertices2D.Length >= GridThreshold ? new CornerGrid(_polyVertices2D) : null;
+        try
+        {
+            return MakeMesh(right, grid);
+        }
+        finally
+        {
+            grid?.Release();
+        }
+    }
 
     private List<int> MakeMesh(bool right, CornerGrid? grid)
     {
@@ -82,12 +93,28 @@ public sealed class MxPoly
         if (n < 3) return result;
         result.Capacity = 3 * (n - 2);
 
-        var p = _polyVertices2D;
         var ring = new CornerRing(n);
         // A failed corner fails again while its neighbours, its first-corner test and the corner found
         // inside its triangle stay the same (corners are only ever removed), so it is not tested again.
-        var memo = new FailedCorner[n];
+        var memo = ArrayPool<FailedCorner>.Shared.Rent(n);
+        Array.Clear(memo, 0, n);
         var settled = new SettledCorners(n);
+        try
+        {
+            Clip(result, ring, memo, settled, grid, right);
+        }
+        finally
+        {
+            ring.Release();
+            ArrayPool<FailedCorner>.Shared.Return(memo);
+            settled.Release();
+        }
+        return result;
+    }
+
+    private void Clip(List<int> result, CornerRing ring, FailedCorner[] memo, SettledCorners settled, CornerGrid? grid, bool right)
+    {
+        var p = _polyVertices2D;
         int failures = 0;
         int current = ring.First;
         while (failures <= ring.Size && ring.Size >= 3)
@@ -149,7 +176,6 @@ public sealed class MxPoly
                 current = b;
             }
         }
-        return result;
     }
 
     // What a failed ear test at one corner depended on.
@@ -173,9 +199,16 @@ public sealed class MxPoly
 
         public SettledCorners(int count)
         {
-            Holds = new bool[count];
-            _head = new int[count];
-            Array.Fill(_head, -1);
+            Holds = ArrayPool<bool>.Shared.Rent(count);
+            Array.Clear(Holds, 0, count);
+            _head = ArrayPool<int>.Shared.Rent(count);
+            Array.Fill(_head, -1, 0, count);
+        }
+
+        public void Release()
+        {
+            ArrayPool<bool>.Shared.Return(Holds);
+            ArrayPool<int>.Shared.Return(_head);
         }
 
         public void Settle(int corner, int witness)
