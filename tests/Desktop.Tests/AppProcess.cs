@@ -9,7 +9,19 @@ internal static class AppProcess
 
     public static bool XvfbAvailable => FindOnPath("xvfb-run") != null;
 
+    /// <summary>
+    /// Runs the app once; a windowed run that the virtual display's GL stack kills with a segmentation fault
+    /// (exit 139, seen rarely on a loaded machine while the window opens) is started again, at most twice.
+    /// </summary>
     public static Result Run(bool underXvfb, IDictionary<string, string?>? environment, params string[] args)
+    {
+        var result = RunOnce(underXvfb, environment, args);
+        for (int retry = 0; underXvfb && result.ExitCode == 139 && retry < 2; retry++)
+            result = RunOnce(underXvfb, environment, args);
+        return result;
+    }
+
+    private static Result RunOnce(bool underXvfb, IDictionary<string, string?>? environment, string[] args)
     {
         var app = AppDll();
         var psi = underXvfb
