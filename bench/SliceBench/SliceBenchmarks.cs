@@ -46,6 +46,9 @@ public class SliceBenchmarks
         bool sliced = sliceable.Slice(_plane);
         EngineObject.DestroyImmediate(sliceable.PartUp);
         EngineObject.DestroyImmediate(sliceable.PartDown);
+        // One frame, as between two cuts in the game: only a step lets the world drop the destroyed
+        // objects, and without it every earlier cut stays alive and slows the later ones down.
+        _world.Step(1f / 60f);
         return sliced;
     }
 }

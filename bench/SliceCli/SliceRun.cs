@@ -32,6 +32,7 @@ internal static class SliceRun
         {
             warmUp++;
             Cut(mesh, materials, section, plane);
+            world.Step(1f / 60f);
         }
 
         for (int run = 0; run < repeat; run++)
@@ -55,6 +56,9 @@ internal static class SliceRun
             allocations.Add(allocated);
             EngineObject.DestroyImmediate(sliceable.PartUp);
             EngineObject.DestroyImmediate(sliceable.PartDown);
+            // A frame between cuts, as in the game: the world lets go of the destroyed objects only when it
+            // steps, and without that every earlier cut's meshes stay alive and slow the later cuts down.
+            world.Step(1f / 60f);
         }
 
         times.Sort();
