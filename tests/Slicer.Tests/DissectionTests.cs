@@ -51,6 +51,32 @@ public class DissectionTests
         Assert.Equal(new Vector2(0, 0.5f), neg.UV![shared]);
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("torus")]
+    [InlineData("cup")]
+    public void Both_halves_get_bit_identical_cut_vertices(string shape)
+    {
+        // The halves are put back together in the game: their cut faces must meet without a hairline gap,
+        // so every cut vertex of one half is the very same vertex (position, normal, texture) in the other.
+        var mesh = shape switch { "sphere" => TestShapes.Sphere, "torus" => TestShapes.Torus, _ => TestShapes.Cup };
+        var original = new HashSet<Vector3>(mesh.Vertices);
+        var cut = Cutter.Cut(mesh, new Plane3(Vector3.Normalize(new Vector3(0.31f, 1f, 0.17f)), mesh.Bounds.Center + new Vector3(0.013f, 0.021f, 0f)));
+        Assert.Equal(SliceResult.Sliced, cut.Result);
+
+        static HashSet<(Vector3, Vector3, Vector2)> CutVertices(Mesh half, HashSet<Vector3> original)
+        {
+            var set = new HashSet<(Vector3, Vector3, Vector2)>();
+            foreach (int i in half.GetTriangles(0))
+                if (!original.Contains(half.Vertices[i])) set.Add((half.Vertices[i], half.Normals[i], half.UV[i]));
+            return set;
+        }
+        var neg = CutVertices(cut.Neg, original);
+        var pos = CutVertices(cut.Pos, original);
+        Assert.NotEmpty(neg);
+        Assert.True(neg.SetEquals(pos), $"{neg.Count} cut vertices on one side, {pos.Count} on the other, {neg.Intersect(pos).Count()} alike");
+    }
+
     [Fact]
     public void A_half_thinner_than_the_minimum_width_is_no_half()
     {

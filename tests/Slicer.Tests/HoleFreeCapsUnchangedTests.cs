@@ -5,7 +5,11 @@ using Trelis.Engine;
 
 namespace Trelis.ObjectSlicer.Tests;
 
-/// <summary>Cross-sections without holes must be capped exactly as they were before holes were supported.</summary>
+/// <summary>
+/// Cuts come out exactly as recorded, so that a change to splitting or capping shows up here and is
+/// recorded on purpose. (Recorded again when the positive half began taking its cut vertices from the
+/// negative half; the negative halves did not change.)
+/// </summary>
 public class HoleFreeCapsUnchangedTests
 {
     private static string Hash(Mesh neg, Mesh pos)
@@ -23,12 +27,12 @@ public class HoleFreeCapsUnchangedTests
 
     public static TheoryData<string, string> Cases => new()
     {
-        { "sphere tilted", "6B94D9B0B40F268C" },
-        { "sphere across the seam", "A121AF8363A85EEF" },
-        { "box", "91A3DE389891DFA4" },
-        { "u-shape both arms", "53C1872A9300F5AC" },
-        { "torus steep", "9E5877109BF785A3" },
-        { "cup through the bottom", "FC298C2D6480CB66" },
+        { "sphere tilted", "3E417588EA363929" },
+        { "sphere across the seam", "0EF7D6F11B9BC1E9" },
+        { "box", "12DA69D35BC89205" },
+        { "u-shape both arms", "D6AC3F41B7D8D3A1" },
+        { "torus steep", "B5691963BF32A848" },
+        { "cup through the bottom", "59254CD6399ED6D2" },
     };
 
     private static (Mesh Mesh, Plane3 Plane) Case(string name) => name switch

@@ -97,6 +97,14 @@ public sealed class MxMeshData
         return list;
     }
 
+    /// <summary>True when both records have the same streams present, so a vertex of one can be copied into the other.</summary>
+    internal bool HasSameStreamsAs(MxMeshData other) =>
+        (Normals == null) == (other.Normals == null) && (Colors == null) == (other.Colors == null)
+        && (Colors32 == null) == (other.Colors32 == null) && (UV == null) == (other.UV == null)
+        && (UV2 == null) == (other.UV2 == null) && (UV3 == null) == (other.UV3 == null)
+        && (UV4 == null) == (other.UV4 == null) && (Tangents == null) == (other.Tangents == null)
+        && (BoneWeights == null) == (other.BoneWeights == null);
+
     public bool NormalsExists => Normals != null;
     public bool ColorsExists => Colors != null;
     public bool Colors32Exists => Colors32 != null;

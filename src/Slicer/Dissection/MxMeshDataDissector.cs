@@ -86,8 +86,23 @@ public sealed partial class MxMeshDataDissector
             var source = direct ? _source : null;
             var editorNeg = new MxMeshDataEditor(_meshDataNeg, _plane, _adapter, distances, split, source, remap);
             var editorPos = new MxMeshDataEditor(_meshDataPos, flipped, _adapter, distances, split, source, remap);
-            for (int i = 0; i < _subMeshes.Length; i++)
-                SplitSubMesh(i, sides, remap, counts, editorNeg, editorPos);
+            // Halves made here from the same streams share their cut vertices, so the two cut faces meet
+            // exactly. Each split triangle crosses two edges.
+            var sharedCuts = direct && _meshDataNeg.HasSameStreamsAs(_meshDataPos) ? new CutVertexTable(2 * split) : null;
+            if (sharedCuts != null) MxMeshDataEditor.ShareCutVertices(editorNeg, editorPos, sharedCuts);
+            try
+            {
+                for (int i = 0; i < _subMeshes.Length; i++)
+                    SplitSubMesh(i, sides, remap, counts, editorNeg, editorPos);
+            }
+            finally
+            {
+                if (sharedCuts != null)
+                {
+                    MxMeshDataEditor.EndSharing(editorNeg, editorPos);
+                    sharedCuts.Release();
+                }
+            }
 
             CapsNeg = editorNeg.CapSlice(sectionViewMaterial);
             CapsPos = editorPos.CapSlice(sectionViewMaterial);

@@ -21,6 +21,10 @@ public sealed partial class MxMeshDataEditor
     // read from the source streams, and _remap gives a source vertex's index in the half.
     private readonly MeshStreams? _source;
     private readonly int[]? _remap;
+    // When set, the cut vertices are shared with the other side's editor through this table.
+    private CutVertexTable? _sharedCuts;
+    private MxMeshDataEditor? _otherSide;
+    private bool _positiveSide;
 
     public MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAddapter adapter)
         : this(meshData, planeLocal, adapter, null, 0, null, null)
@@ -37,21 +41,81 @@ public sealed partial class MxMeshDataEditor
         _planeLocal = planeLocal;
         _distances = distances;
         CapEdges = new List<IndexVector>(expectedCutEdges);
-        _chashedOuterLines = new Dictionary<IndexVector, int>(expectedCutEdges);
+        // The direct halves of a cut share a table of cut vertices instead (see ShareCutVertices).
+        _chashedOuterLines = new Dictionary<IndexVector, int>(source != null ? 0 : expectedCutEdges);
     }
 
     internal MxMeshData MeshData => _meshData;
 
+    /// <summary>
+    /// Lets the two editors of one cut share their cut vertices: whichever side reaches an edge first works
+    /// its vertex out from the negative end, and the other side takes a copy of it.
+    /// </summary>
+    internal static void ShareCutVertices(MxMeshDataEditor negative, MxMeshDataEditor positive, CutVertexTable table)
+    {
+        negative._sharedCuts = positive._sharedCuts = table;
+        negative._otherSide = positive;
+        positive._otherSide = negative;
+        negative._positiveSide = false;
+        positive._positiveSide = true;
+    }
+
+    /// <summary>Ends the sharing once the split is done; the table goes back to its pool.</summary>
+    internal static void EndSharing(MxMeshDataEditor negative, MxMeshDataEditor positive)
+    {
+        negative._sharedCuts = positive._sharedCuts = null;
+        negative._otherSide = positive._otherSide = null;
+    }
+
     /// <summary>Index of the cut vertex on the edge from <paramref name="from"/> (this side) to <paramref name="to"/>, made on first request.</summary>
     public int GetIndexFor(int from, int to)
     {
+        if (_sharedCuts != null) return GetSharedIndexFor(from, to);
+
         var key = new IndexVector(from, to);
         ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_chashedOuterLines, key, out bool exists);
         if (exists) return slot;
 
+        slot = _meshData.Vertices.Count;
+        AppendCutVertex(from, to);
+        return slot;
+    }
+
+    private int GetSharedIndexFor(int from, int to)
+    {
+        var table = _sharedCuts!;
+        int neg = _positiveSide ? to : from, pos = _positiveSide ? from : to;
+        int entry = table.Find(neg, pos);
+        ref int mine = ref _positiveSide ? ref table.PosIndex(entry) : ref table.NegIndex(entry);
+        if (mine >= 0) return mine;
+
+        mine = _meshData.Vertices.Count;
+        int other = _positiveSide ? table.NegIndex(entry) : table.PosIndex(entry);
+        if (other >= 0) CopyVertex(_otherSide!._meshData, other);
+        else AppendCutVertex(neg, pos);
+        return mine;
+    }
+
+    // Appends a copy of vertex `index` of the other half; both halves carry the same streams.
+    private void CopyVertex(MxMeshData other, int index)
+    {
         var data = _meshData;
-        int idx = data.Vertices.Count;
-        slot = idx;
+        data.Vertices.Add(other.Vertices[index]);
+        data.Normals?.Add(other.Normals![index]);
+        data.Colors?.Add(other.Colors![index]);
+        data.Colors32?.Add(other.Colors32![index]);
+        data.UV?.Add(other.UV![index]);
+        data.UV2?.Add(other.UV2![index]);
+        data.UV3?.Add(other.UV3![index]);
+        data.UV4?.Add(other.UV4![index]);
+        data.Tangents?.Add(other.Tangents![index]);
+        data.BoneWeights?.Add(other.BoneWeights![index]);
+    }
+
+    // Appends the cut vertex on the edge from `from` to `to` with every present stream interpolated.
+    private void AppendCutVertex(int from, int to)
+    {
+        var data = _meshData;
         float ratio = CalcGetRatio(from, to);
         float t = EMath.Clamp01(ratio);
 
@@ -90,7 +154,6 @@ public sealed partial class MxMeshDataEditor
             ReadOnlySpan<BoneWeight> weights = source != null ? source.BoneWeights : CollectionsMarshal.AsSpan(data.BoneWeights);
             data.BoneWeights.Add(VertexInterpolation.BlendBoneWeights(weights[from], weights[to], ratio));
         }
-        return idx;
     }
 
     /// <summary>Index in this half of an uncut vertex named as <see cref="GetIndexFor"/> names it.</summary>
