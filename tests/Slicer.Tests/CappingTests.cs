@@ -31,6 +31,37 @@ public class CappingTests
         }
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("torus")]
+    [InlineData("cup")]
+    public void The_two_cut_faces_match_triangle_for_triangle(string shape)
+    {
+        // Put back together, the halves show no seam: the positive cap is the negative one turned round.
+        var mesh = shape switch { "sphere" => TestShapes.Sphere, "torus" => TestShapes.Torus, _ => TestShapes.Cup };
+        var cut = Cutter.Cut(mesh, new Plane3(Vector3.Normalize(new Vector3(0.2f, 1f, -0.1f)), mesh.Bounds.Center + new Vector3(0.01f, 0.03f, 0f)));
+        Assert.Equal(SliceResult.Sliced, cut.Result);
+
+        static List<(Vector3, Vector3, Vector3)> Faces(List<PolyMeshData> caps, bool turned)
+        {
+            var faces = new List<(Vector3, Vector3, Vector3)>();
+            foreach (var cap in caps)
+            {
+                for (int t = 0; t < cap.triangles.Length; t += 3)
+                {
+                    var (a, b, c) = (cap.vertices[cap.triangles[t]], cap.vertices[cap.triangles[t + 1]], cap.vertices[cap.triangles[t + 2]]);
+                    faces.Add(turned ? (a, c, b) : (a, b, c));
+                }
+            }
+            return faces;
+        }
+        var neg = Faces(cut.Dissector.CapsNeg, false);
+        Assert.NotEmpty(neg);
+        Assert.Equal(neg, Faces(cut.Dissector.CapsPos, true));
+        var negNormals = cut.Dissector.CapsNeg.SelectMany(c => c.normals);
+        Assert.Equal(negNormals.Select(n => -n), cut.Dissector.CapsPos.SelectMany(c => c.normals));
+    }
+
     [Fact]
     public void A_convex_cross_section_of_n_corners_gives_n_minus_two_triangles()
     {

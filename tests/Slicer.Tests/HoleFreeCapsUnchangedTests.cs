@@ -7,8 +7,8 @@ namespace Trelis.ObjectSlicer.Tests;
 
 /// <summary>
 /// Cuts come out exactly as recorded, so that a change to splitting or capping shows up here and is
-/// recorded on purpose. (Recorded again when the positive half began taking its cut vertices from the
-/// negative half; the negative halves did not change.)
+/// recorded on purpose. (Recorded again when the positive half began taking its cut vertices and its caps
+/// from the negative half; the negative halves did not change.)
 /// </summary>
 public class HoleFreeCapsUnchangedTests
 {
@@ -27,12 +27,12 @@ public class HoleFreeCapsUnchangedTests
 
     public static TheoryData<string, string> Cases => new()
     {
-        { "sphere tilted", "3E417588EA363929" },
-        { "sphere across the seam", "0EF7D6F11B9BC1E9" },
-        { "box", "12DA69D35BC89205" },
-        { "u-shape both arms", "D6AC3F41B7D8D3A1" },
-        { "torus steep", "B5691963BF32A848" },
-        { "cup through the bottom", "59254CD6399ED6D2" },
+        { "sphere tilted", "3E0C39CDBF6FFE13" },
+        { "sphere across the seam", "666FDD291BA81F86" },
+        { "box", "1B38C9A374F21BC5" },
+        { "u-shape both arms", "0BF82FA8DAA87438" },
+        { "torus steep", "9E4AC16C79334BC3" },
+        { "cup through the bottom", "387943E93A2E8D9C" },
     };
 
     private static (Mesh Mesh, Plane3 Plane) Case(string name) => name switch

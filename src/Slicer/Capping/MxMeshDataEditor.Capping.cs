@@ -22,6 +22,56 @@ public sealed partial class MxMeshDataEditor
         return result;
     }
 
+    /// <summary>
+    /// Closes this side with the caps of the other side of the same cut, turned round: the same corners and
+    /// triangles in the opposite winding, normals reversed, texture coordinates from this side's view of the
+    /// plane. Only for two halves that share their cut vertices, whose cross-sections are then identical;
+    /// the two cut faces then match triangle for triangle. <paramref name="otherCapStart"/> is where the
+    /// other side's caps begin among its vertices.
+    /// </summary>
+    internal List<PolyMeshData> CapSliceMirroring(MxMeshDataEditor other, int otherCapStart, List<PolyMeshData> otherCaps, Material? capMaterial)
+    {
+        var result = new List<PolyMeshData>(otherCaps.Count);
+        var rotation = EMath.FromToRotation(_planeLocal.Normal, Vector3.UnitZ);
+        int next = otherCapStart;
+        foreach (var cap in otherCaps)
+        {
+            int count = cap.vertices.Length;
+            var points = new Vector2[count];
+            var normals = new Vector3[count];
+            for (int k = 0; k < count; k++)
+            {
+                var p = Vector3.Transform(_adapter.GetWorldPos(other._meshData, next + k), rotation);
+                points[k] = new Vector2(p.X, p.Y);
+                normals[k] = -cap.normals[k];
+            }
+            next += count;
+
+            var triangles = new int[cap.triangles.Length];
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                triangles[t] = cap.triangles[t];
+                triangles[t + 1] = cap.triangles[t + 2];
+                triangles[t + 2] = cap.triangles[t + 1];
+            }
+            result.Add(new PolyMeshData
+            {
+                vertices = cap.vertices,
+                normals = normals,
+                uv = MxPoly.TextureCoordinates(points),
+                triangles = triangles,
+                boneWeights = cap.boneWeights,
+            });
+        }
+
+        if (result.Count > 0)
+        {
+            AddMeshes(result);
+            if (_meshData.Materials != null) _meshData.Materials = AppendCapMaterial(_meshData.Materials, capMaterial);
+        }
+        return result;
+    }
+
     private Material[] AppendCapMaterial(Material[] materials, Material? capMaterial)
     {
         // The cap is the last sub-mesh; a shorter material list is padded with its last entry so

@@ -147,16 +147,16 @@ public sealed class MxPoly
             var p3 = p[c];
             var p4 = p[d];
 
-            var dir12 = Dir(p2 - p1);
-            if (PositionEquality.Same(dir12, Dir(p3 - p1)))
+            var dir12 = ring.EdgeDirection(a, p);
+            if (SameDirection(dir12, p2 - p1, p3 - p1))
             {
                 Remove(ring, grid, settled, b);
             }
-            else if (PositionEquality.Same(Dir(p3 - p2), Dir(p4 - p2)))
+            else if (SameDirection(ring.EdgeDirection(b, p), p3 - p2, p4 - p2))
             {
                 Remove(ring, grid, settled, c);
             }
-            else if (before >= 0 && PositionEquality.Same(dir12, Dir(p1 - p[before])))
+            else if (before >= 0 && PositionEquality.Same(dir12, ring.EdgeDirection(before, p)))
             {
                 Remove(ring, grid, settled, a);
                 current = b;
@@ -242,7 +242,28 @@ public sealed class MxPoly
         grid?.Remove(corner);
     }
 
-    private static Vector2 Dir(Vector2 u)
+    /// <summary>
+    /// Whether <paramref name="directionU"/> (the <see cref="Dir"/> of <paramref name="u"/>) and the Dir of
+    /// <paramref name="v"/> are the same. They can only be for vectors less than about 1e-5 rad apart, so
+    /// clearly different long vectors are told apart by their cross and dot products first, with a hundredfold
+    /// margin, and only the rest are normalised; the answer is always the one the normalised test gives.
+    /// </summary>
+    private static bool SameDirection(Vector2 directionU, Vector2 u, Vector2 v)
+    {
+        float uu = u.LengthSquared(), vv = v.LengthSquared();
+        if (uu > ClearlyLongSquared && vv > ClearlyLongSquared)
+        {
+            float cross = u.X * v.Y - u.Y * v.X;
+            if (cross * cross > 1e-8f * uu * vv || u.X * v.X + u.Y * v.Y <= 0f) return false;
+        }
+        return PositionEquality.Same(directionU, Dir(v));
+    }
+
+    // Twice the shortest length that Dir normalises, squared.
+    private const float ClearlyLongSquared = 4 * MinDirectionLength * MinDirectionLength;
+
+    /// <summary>Unit direction of <paramref name="u"/>, or zero for a vector too short to have one.</summary>
+    internal static Vector2 Dir(Vector2 u)
     {
         float length = u.Length();
         return length <= MinDirectionLength ? Vector2.Zero : u / length;
@@ -356,7 +377,23 @@ public sealed class MxPoly
         var fallback = EMath.SafeNormalize(faceSum, EMath.SafeNormalize(_normal, Vector3.UnitY));
         for (int k = 0; k < normals.Length; k++) normals[k] = EMath.SafeNormalize(normals[k], fallback);
 
+        var uv = TextureCoordinates(points);
+
+        BoneWeight[] boneWeights = [];
+        if (_meshData.BoneWeights != null)
+        {
+            boneWeights = new BoneWeight[vertexIndices.Length];
+            for (int k = 0; k < boneWeights.Length; k++) boneWeights[k] = _meshData.BoneWeights[vertexIndices[k]];
+        }
+
+        return new PolyMeshData { vertices = vertices, normals = normals, uv = uv, triangles = triangles, boneWeights = boneWeights };
+    }
+
+    /// <summary>The cap's flattened corners fitted, centred, into the unit square, keeping their proportions.</summary>
+    internal static Vector2[] TextureCoordinates(Vector2[] points)
+    {
         var uv = new Vector2[points.Length];
+        if (points.Length == 0) return uv;
         var min = points[0];
         var max = points[0];
         foreach (var point in points)
@@ -369,15 +406,7 @@ public sealed class MxPoly
         if (!(s > 0f) || !float.IsFinite(s)) s = 1f;
         var offset = new Vector2(min.X + (w - s) / 2f, min.Y + (h - s) / 2f);
         for (int k = 0; k < uv.Length; k++) uv[k] = (points[k] - offset) / s;
-
-        BoneWeight[] boneWeights = [];
-        if (_meshData.BoneWeights != null)
-        {
-            boneWeights = new BoneWeight[vertexIndices.Length];
-            for (int k = 0; k < boneWeights.Length; k++) boneWeights[k] = _meshData.BoneWeights[vertexIndices[k]];
-        }
-
-        return new PolyMeshData { vertices = vertices, normals = normals, uv = uv, triangles = triangles, boneWeights = boneWeights };
+        return uv;
     }
 
     /// <summary>Keeps the corners some triangle uses, numbered in loop order, and renumbers the triangles.</summary>

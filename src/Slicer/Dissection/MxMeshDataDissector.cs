@@ -104,8 +104,12 @@ public sealed partial class MxMeshDataDissector
                 }
             }
 
+            // With shared cut vertices both sides have the very same cross-section: it is capped once.
+            int negCapStart = _meshDataNeg.Vertices.Count;
             CapsNeg = editorNeg.CapSlice(sectionViewMaterial);
-            CapsPos = editorPos.CapSlice(sectionViewMaterial);
+            CapsPos = sharedCuts != null
+                ? editorPos.CapSliceMirroring(editorNeg, negCapStart, CapsNeg, sectionViewMaterial)
+                : editorPos.CapSlice(sectionViewMaterial);
 
             // The direct halves hold no unused vertex.
             if (direct)
