@@ -25,10 +25,14 @@ internal static class SliceRun
         var times = new List<double>(repeat);
         var allocations = new List<long>(repeat);
         Mesh? neg = null, pos = null;
-        // Untimed cuts first so that start-up costs stay out of the figures: at least one, and on until the
-        // heap has been through a collection, since memory touched for the first time costs far more.
+        // Untimed cuts first so that start-up costs stay out of the figures: enough of them, for long enough,
+        // that the runtime has compiled the code called once per cut with full optimisation (it does so after
+        // some thirty calls and a pause), and on until the heap has been through a collection, since memory
+        // touched for the first time costs far more.
         int warmUp = 0, collections = GC.CollectionCount(0);
-        while (warmUp < 1 || (GC.CollectionCount(0) == collections && warmUp < MaxWarmUp))
+        long warmUpStart = Stopwatch.GetTimestamp();
+        while (warmUp < MinWarmUp || Stopwatch.GetElapsedTime(warmUpStart).TotalSeconds < MinWarmUpSeconds
+               || (GC.CollectionCount(0) == collections && warmUp < MaxWarmUp))
         {
             warmUp++;
             Cut(mesh, materials, section, plane);
@@ -83,6 +87,8 @@ internal static class SliceRun
         return Convert.ToHexString(sha.GetHashAndReset());
     }
 
+    private const int MinWarmUp = 40;
+    private const double MinWarmUpSeconds = 1.0;
     private const int MaxWarmUp = 200;
 
     private static void Cut(Mesh mesh, Material[] materials, Material section, Plane3 plane)
