@@ -17,6 +17,8 @@ for (int i = 0; i < 600 && !(GameMgr.instance is { prefsMgr: not null, ReportLoa
 var mgr = GameMgr.instance!;
 var catalogue = mgr.gameDataMgr.dataCategory;
 var results = new List<(string name, int parts, int triangles, double cutMs, double setupMs)>();
+// One untimed pass over every model first, so that the first model timed does not pay for compiling the code.
+for (int pass = 0; pass < 2; pass++)
 for (int c = 0; c < catalogue.maxCategory; c++)
 {
     var cat = catalogue.GetDataCategory(c);
@@ -48,6 +50,7 @@ for (int c = 0; c < catalogue.maxCategory; c++)
             mgr.sceneMgr.LoadSceneHome();
             world.StepFrames(2);
         }
+        if (pass == 0) continue;
         int triangles = model.GetModelPrefab()!.GetComponentInChildren<MeshFilter>(true)!.SharedMesh!.TriangleCount;
         results.Add(($"{cat.key_categoty}:{model.key_model}", parts, triangles, Median(cut), Median(setup)));
         var last = results[^1];
