@@ -184,11 +184,28 @@ public class UIGameplay : BaseUI
 
     public void UpdateUIDarkmode()
     {
+        bool dark = Mgr.prefsMgr.DrakModeOn;
+        // The title and the progress count are drawn straight on the background: light on the dark one.
+        SetTextColour(txt_modelname, ref _modelNameColour, dark);
+        SetTextColour(txt_process, ref _processColour, dark);
         var sprites = Mgr.spriteMgr;
         if (img_bg is null || sprites is null) return;
-        if (Mgr.prefsMgr.DrakModeOn) img_bg.Sprite = sprites.bgGameplayDarkMode;
+        if (dark) img_bg.Sprite = sprites.bgGameplayDarkMode;
         else if (sprites.bgGameplayLightMode.Length > 0)
             img_bg.Sprite = sprites.bgGameplayLightMode[Rng.Shared.Range(0, sprites.bgGameplayLightMode.Length)];
+    }
+
+    /// <summary>Text colour on the dark background.</summary>
+    public static readonly Color DarkModeTextColour = Color.FromHex("#F2F4F8");
+
+    // The layout's own colour of each text, kept for switching back to light mode.
+    private Color? _modelNameColour, _processColour;
+
+    private static void SetTextColour(Text? text, ref Color? layoutColour, bool dark)
+    {
+        if (text is null) return;
+        layoutColour ??= text.Color;
+        text.Color = dark ? DarkModeTextColour : layoutColour.Value;
     }
 
     public void UpdateUIHint()

@@ -80,6 +80,26 @@ public sealed class PausePopupTests
     }
 
     [Fact]
+    public void Dark_mode_draws_the_title_and_progress_light_and_switching_back_restores_them()
+    {
+        var (game, pause, _) = Paused();
+        using var __ = game;
+        var screen = game.Mgr.uiMgr.uIGameplay!;
+        var title = screen.txt_modelname!;
+        var process = screen.txt_process!;
+        var (titleColour, processColour) = (title.Color, process.Color);
+        Assert.NotEqual(UIGameplay.DarkModeTextColour, titleColour);
+
+        game.Click(pause.bt_darkmode);
+        Assert.Equal(UIGameplay.DarkModeTextColour, title.Color);
+        Assert.Equal(UIGameplay.DarkModeTextColour, process.Color);
+
+        game.Click(pause.bt_darkmode);
+        Assert.Equal(titleColour, title.Color);
+        Assert.Equal(processColour, process.Color);
+    }
+
+    [Fact]
     public void Sound_and_music_switches_in_the_pause_popup_reach_the_store()
     {
         var (game, pause, _) = Paused();
