@@ -49,4 +49,10 @@ public interface IDragged { void OnDragged(PointerEvent e); }
 
 public interface IDragEnded { void OnDragEnded(PointerEvent e); }
 
+/// <summary>
+/// A drag handler that takes drags in some directions only. A drag it declines, judged by the movement
+/// that started it (in pixels), goes to the nearest enclosing handler that takes it.
+/// </summary>
+public interface IDragDirection { bool AcceptsDrag(Vector2 movement); }
+
 public interface IScrolled { void OnScrolled(PointerEvent e); }

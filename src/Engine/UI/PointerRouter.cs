@@ -83,6 +83,13 @@ public sealed class PointerRouter
         if (_e.DragTarget is not { } drag || drag.IsDestroyed) return;
         if (!_e.Dragging && Vector2.Distance(_e.Position, _e.PressPosition) >= DragThreshold)
         {
+            var taker = HandOver(drag, _e.Position - _e.PressPosition);
+            if (taker != drag)
+            {
+                drag = taker;
+                _e.DragTarget = taker;
+                Send<IDragPrepared>(taker, h => h.OnDragPrepared(_e));
+            }
             _e.Dragging = true;
             Send<IDragStarted>(drag, h => h.OnDragStarted(_e));
             if (_e.PressTarget is { } press && press != drag)
@@ -93,6 +100,28 @@ public sealed class PointerRouter
             }
         }
         if (_e.Dragging && _e.Delta != Vector2.Zero) Send<IDragged>(drag, h => h.OnDragged(_e));
+    }
+
+    // The drag target itself, unless it declines a drag that starts with this movement and some enclosing
+    // handler takes it; when none does, the target keeps it.
+    private static SceneObject HandOver(SceneObject target, Vector2 movement)
+    {
+        var current = target;
+        while (Declines(current, movement))
+        {
+            var parent = current.Transform.Parent;
+            var next = parent is null ? null : Handler<IDragged>(parent.SceneObject);
+            if (next is null) return target;
+            current = next;
+        }
+        return current;
+    }
+
+    private static bool Declines(SceneObject o, Vector2 movement)
+    {
+        foreach (var c in o.GetComponents<IDragDirection>())
+            if ((c is not Behaviour b || b.IsActiveAndEnabled) && !c.AcceptsDrag(movement)) return true;
+        return false;
     }
 
     private void Release(Graphic? hit)

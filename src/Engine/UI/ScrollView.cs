@@ -19,7 +19,7 @@ public enum ScrollMovement
 /// and by the wheel, horizontally and/or vertically, with inertia and elastic edges. Put a
 /// <see cref="ClipArea"/> on the viewport to hide what lies outside it.
 /// </summary>
-public class ScrollView : Behaviour, IDragPrepared, IDragStarted, IDragged, IDragEnded, IScrolled
+public class ScrollView : Behaviour, IDragPrepared, IDragStarted, IDragged, IDragEnded, IScrolled, IDragDirection
 {
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -54,6 +54,17 @@ public class ScrollView : Behaviour, IDragPrepared, IDragStarted, IDragged, IDra
     public UIRect ViewRect => Viewport ?? SceneObject.GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
     public virtual void OnDragPrepared(PointerEvent e) => Velocity = Vector2.Zero;
+
+    /// <summary>
+    /// A list that scrolls one way only leaves swipes that run mostly the other way to what encloses it, so
+    /// that a vertical swipe over a sideways list still scrolls the page around it.
+    /// </summary>
+    public virtual bool AcceptsDrag(Vector2 movement)
+    {
+        if (Horizontal && Vertical) return true;
+        if (Horizontal) return MathF.Abs(movement.X) >= MathF.Abs(movement.Y);
+        return Vertical && MathF.Abs(movement.Y) >= MathF.Abs(movement.X);
+    }
 
     public virtual void OnDragStarted(PointerEvent e)
     {

@@ -71,6 +71,35 @@ public class ScrollViewTests
         Assert.Equal(Vector2.Zero, s.Content.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(10, 80, false)]
+    [InlineData(-100, 30, true)]
+    public void A_swipe_across_a_sideways_list_scrolls_the_page_around_it(float dx, float dy, bool sideways)
+    {
+        // A vertical page holding a sideways list, as the screens with rows of cards have.
+        using var scene = new UIScene();
+        var pageRect = UIScene.Box(scene.Canvas.Transform, "Page", 1000, 1400);
+        UIScene.Add<Image>(pageRect);
+        var page = UIScene.Add<ScrollView>(pageRect);
+        page.Horizontal = false;
+        page.Inertia = false;
+        var sections = UIScene.Box(pageRect.Transform, "Sections", 1000, 3000);
+        sections.Anchors = new Vector4(0.5f, 1, 0.5f, 1);
+        sections.Pivot = new Vector2(0.5f, 1);
+        sections.AnchoredPosition = Vector2.Zero;
+        page.Content = sections;
+        var s = Build(scene);
+        s.View.Transform.SetParent(sections.Transform, false);
+        s.View.Inertia = false;
+        var start = scene.ScreenOf(s.Entry.SceneObject.GetComponent<UIRect>()!);
+
+        Drag(scene, start, start + new Vector2(dx, dy), 10);
+
+        // The list follows sideways swipes; the page takes the rest, and neither takes the other's.
+        Assert.Equal(sideways ? dx * UnitsPerPixel : 0f, s.Content.AnchoredPosition.X, 1);
+        Assert.Equal(sideways ? 0f : dy * UnitsPerPixel, sections.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void A_flick_coasts_on_and_slows_to_a_stop()
     {
