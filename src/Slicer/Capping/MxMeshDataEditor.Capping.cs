@@ -56,11 +56,12 @@ public sealed partial class MxMeshDataEditor
             }
             result.Add(new PolyMeshData
             {
-                vertices = cap.vertices,
+                // Copies, so that the two sides' cap records never share an array.
+                vertices = (Vector3[])cap.vertices.Clone(),
                 normals = normals,
                 uv = MxPoly.TextureCoordinates(points),
                 triangles = triangles,
-                boneWeights = cap.boneWeights,
+                boneWeights = (BoneWeight[])cap.boneWeights.Clone(),
             });
         }
 
