@@ -30,9 +30,10 @@ public sealed record AppOptions
           --stats             print frame-time statistics when quitting
           --headless          run without a window (no drawing, no sound)
           --open CAT:MODEL    start the puzzle of that model at once (Fruits:0 or Fruits:apple)
-          --autoplay          with --headless: drag every part home, print a JSON summary, exit
-          --autoplay-home     with --headless: open the first free model from the home screen, finish it,
-                              collect the reward and return home; print a JSON summary
+          --autoplay          drag every part home and print a JSON summary; with --headless it then
+                              exits, in the window the game goes on for the player
+          --autoplay-home     open the first free model from the home screen, finish it, collect the
+                              reward and return home; print a JSON summary
           --ads on|off|nofill the demo ad network (default on)
           --seed N            seed the game's random draws
           --demo              show the toolkit's demonstration screen instead of the game
@@ -104,7 +105,6 @@ public sealed record AppOptions
                 default: return (null, $"unknown option '{a}'");
             }
         }
-        if ((o.Autoplay || o.AutoplayHome) && !o.Headless) return (null, "--autoplay and --autoplay-home drive the game with injected input and need --headless");
         if (o.Autoplay && o.AutoplayHome) return (null, "--autoplay and --autoplay-home cannot be combined");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };

@@ -7,9 +7,27 @@ namespace Trelis.App;
 /// <summary>The game-specific runs of the executable: opening a model at once, the autoplay bots.</summary>
 internal static class GameRuns
 {
-    public static int RunHeadless(World world, AppOptions options)
+    public static int RunHeadless(World world, AppOptions options) => Run(new PointerDriver(world), options);
+
+    /// <summary>
+    /// A bot run in the window: the bot steps the world with its own input and the window shows every
+    /// frame, until the bot is done, the window is closed or the frame limit (with its screenshot) is reached.
+    /// </summary>
+    public static int RunInWindow(World world, AppOptions options, Func<bool> present)
     {
-        var driver = new PointerDriver(world);
+        try
+        {
+            return Run(new PointerDriver(world) { AfterFrame = present }, options);
+        }
+        catch (OperationCanceledException)
+        {
+            return 0;
+        }
+    }
+
+    private static int Run(PointerDriver driver, AppOptions options)
+    {
+        var world = driver.World;
         if (!driver.WaitForHome())
         {
             Console.Error.WriteLine("error: the game did not reach its home screen");
@@ -26,8 +44,8 @@ internal static class GameRuns
             }
             open = value;
         }
-        if (options.AutoplayHome) return HomeBot.Run(world, Console.Out);
-        if (options.Autoplay) return PuzzleBot.Run(world, open, Console.Out);
+        if (options.AutoplayHome) return HomeBot.Run(driver, Console.Out);
+        if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out);
         var (c, m) = open!.Value;
         GameMgr.instance.generalVariables.index_category = c;
         GameMgr.instance.generalVariables.index_model = m;

@@ -61,6 +61,19 @@ using (var world = new World())
     host.Attach(world);
     if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
+    if (options.Autoplay || options.AutoplayHome)
+    {
+        bool windowOpen = true;
+        int result = GameRuns.RunInWindow(world, options, () => windowOpen = host.Present(world));
+        // The bot is done: the window stays as a game to play on, until it is closed or its frame limit.
+        if (windowOpen) host.Run(world);
+        if (host.ScreenshotError is { } botShotError)
+        {
+            Console.Error.WriteLine($"error: {botShotError}");
+            return 1;
+        }
+        return result;
+    }
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);
     if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));

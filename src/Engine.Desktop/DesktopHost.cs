@@ -57,37 +57,61 @@ public sealed class DesktopHost : IDisposable
         // Paced here rather than by raylib, so the work of a frame (the buffer swap, where a software
         // renderer does its drawing, included) can be told apart from the wait for the next one.
         Raylib.SetTargetFPS(0);
-        int frame = 0;
         double previous = 1.0 / 60.0;
-        var clock = new Stopwatch();
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
-            clock.Restart();
-            double target = 1.0 / (world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
+            _clock.Restart();
             var area = CurrentArea();
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
             InputFeed.Feed(world.Input, area);
             world.Step((float)Math.Clamp(previous, 0.0, 0.1));
-            _audio.Tick();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            _renderer.Draw(world, area);
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            frame++;
-            bool last = _options.Frames is { } n && frame >= n;
-            if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-            if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F9))
-                SaveScreenshot(Path.Combine(folder, $"screenshot-{++_shots:D3}.png"));
-            Raylib.EndDrawing();
-            double work = clock.Elapsed.TotalSeconds;
-            Stats.AddWork(work * 1000.0);
-            if (last) break;
-            if (work < target) Raylib.WaitTime(target - work);
-            previous = clock.Elapsed.TotalSeconds;
-            Stats.AddInterval(previous * 1000.0);
+            if (!DrawAndPace(world, area)) break;
+            previous = _clock.Elapsed.TotalSeconds;
         }
+    }
+
+    /// <summary>
+    /// Shows one frame of a world that something else steps and feeds (a bot playing through injected
+    /// input), paced to the frame rate. False once the window is closed, the game quits or the frame limit
+    /// is reached; the caller should then stop stepping.
+    /// </summary>
+    public bool Present(World world)
+    {
+        Raylib.SetTargetFPS(0);
+        if (Raylib.WindowShouldClose() || world.QuitRequested) return false;
+        var area = CurrentArea();
+        world.Screen.Width = area.Width;
+        world.Screen.Height = area.Height;
+        bool more = DrawAndPace(world, area);
+        _clock.Restart();
+        return more;
+    }
+
+    private readonly Stopwatch _clock = new();
+    private int _frame;
+
+    // Draws the world, saves the screenshots asked for and waits out the rest of the frame; false at the frame limit.
+    private bool DrawAndPace(World world, Letterbox area)
+    {
+        double target = 1.0 / (world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
+        _audio.Tick();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _renderer.Draw(world, area);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _frame++;
+        bool last = _options.Frames is { } n && _frame >= n;
+        if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+        if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F9))
+            SaveScreenshot(Path.Combine(folder, $"screenshot-{++_shots:D3}.png"));
+        Raylib.EndDrawing();
+        double work = _clock.Elapsed.TotalSeconds;
+        Stats.AddWork(work * 1000.0);
+        if (last) return false;
+        if (work < target) Raylib.WaitTime(target - work);
+        Stats.AddInterval(_clock.Elapsed.TotalSeconds * 1000.0);
+        return true;
     }
 
     private Letterbox CurrentArea() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.Aspect);

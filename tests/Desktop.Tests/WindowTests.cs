@@ -56,6 +56,27 @@ public class WindowTests : IDisposable
     }
 
     [WindowedFact]
+    public void The_bot_finishes_a_puzzle_in_the_window_and_the_picture_shows_the_summary()
+    {
+        var shot = Path.Combine(_dir, "shots", "summary.png");
+        var r = AppProcess.Run(true, null, "--open", "Fruits:apple", "--autoplay", "--ads", "off", "--seed", "5",
+            "--screenshot", shot, "--frames", "420", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("\"summary\":true", r.Stdout);
+        var picture = PngCodec.Load(shot, "summary");
+        // The finished apple fills the middle of the summary screen (rows counted from the bottom).
+        int red = 0;
+        for (int y = 380; y < 700; y += 2)
+            for (int x = 120; x < 420; x += 2)
+            {
+                var p = picture.GetPixel(x, y);
+                if (p.R > 150 && p.G < 90 && p.B < 90) red++;
+            }
+        Assert.True(red > 5000, $"only {red} red pixels where the finished apple should be");
+    }
+
+    [WindowedFact]
     public void Stats_are_printed_when_quitting()
     {
         var r = AppProcess.Run(true, null, "--frames", "30", "--stats", "--data-dir", Path.Combine(_dir, "data"));

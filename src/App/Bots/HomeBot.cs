@@ -13,9 +13,10 @@ namespace Trelis.App.Bots;
 /// </summary>
 public static class HomeBot
 {
-    public static int Run(World world, TextWriter output)
+    public static int Run(World world, TextWriter output) => Run(new PointerDriver(world), output);
+
+    public static int Run(PointerDriver driver, TextWriter output)
     {
-        var driver = new PointerDriver(world);
         if (!driver.WaitForHome())
         {
             output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));

@@ -15,12 +15,19 @@ public sealed class PointerDriver(World world)
 
     public GameMgr Mgr => GameMgr.instance;
 
+    /// <summary>
+    /// Called after every step, as a window does to show the frame; returning false stops the run with
+    /// <see cref="OperationCanceledException"/> (the window was closed or its frame limit reached).
+    /// </summary>
+    public Func<bool>? AfterFrame { get; init; }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)
         {
             World.Step(Step);
             FramesRun++;
+            if (AfterFrame != null && !AfterFrame()) throw new OperationCanceledException("the window stopped the run");
         }
     }
 

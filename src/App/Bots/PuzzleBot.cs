@@ -11,9 +11,11 @@ namespace Trelis.App.Bots;
 /// </summary>
 public static class PuzzleBot
 {
-    public static int Run(World world, (int category, int model)? open, TextWriter output)
+    public static int Run(World world, (int category, int model)? open, TextWriter output) =>
+        Run(new PointerDriver(world), open, output);
+
+    public static int Run(PointerDriver driver, (int category, int model)? open, TextWriter output)
     {
-        var driver = new PointerDriver(world);
         if (!driver.WaitForHome())
         {
             output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
