@@ -11,13 +11,13 @@ public class ClosedHalvesProperties
     // generator's favourite values (0, ±1) do not make every plane axis-aligned through rows of vertices.
     private static readonly Gen<float> Component = Gen.Int[0, 999_999].Select(k => (k + 0.37f) / 500_000f - 1f);
 
-    private static Gen<Vector3> UnitVector =>
+    internal static Gen<Vector3> UnitVector =>
         Gen.Select(Component, Component, Component, (x, y, z) => new Vector3(x, y, z))
             .Where(v => v.LengthSquared() > 0.01f)
             .Select(Vector3.Normalize);
 
     // A plane with the given normal through a point inside the central part of the mesh's box.
-    private static Gen<Plane3> PlaneThrough(Mesh mesh, Gen<Vector3> normals) =>
+    internal static Gen<Plane3> PlaneThrough(Mesh mesh, Gen<Vector3> normals) =>
         Gen.Select(normals, Gen.Float[0.3f, 0.7f], Gen.Float[0.3f, 0.7f], Gen.Float[0.3f, 0.7f], (n, a, b, c) =>
         {
             var box = mesh.Bounds;
@@ -45,7 +45,7 @@ public class ClosedHalvesProperties
         Assert.True(Math.Abs(sum - volume) <= 1e-4 * Math.Abs(volume), $"{what}: volumes {sum} vs {volume}");
     }
 
-    private static void CutTwice(Mesh mesh, Plane3 first, Vector3 secondNormal, string name)
+    internal static void CutTwice(Mesh mesh, Plane3 first, Vector3 secondNormal, string name)
     {
         var cut = Cutter.Cut(mesh, first);
         if (cut.Result != SliceResult.Sliced)
@@ -66,7 +66,7 @@ public class ClosedHalvesProperties
         var centre = half.Bounds.Center;
         var again = new Plane3(secondNormal, centre);
         var recut = Cutter.Cut(half, again);
-        if (recut.Result == SliceResult.Sliced) AssertSoundHalves(half, recut, $"{name} half by {again}");
+        if (recut.Result == SliceResult.Sliced) AssertSoundHalves(half, recut, $"{name} by {first}, its negative half by {again}");
     }
 
     [Fact]

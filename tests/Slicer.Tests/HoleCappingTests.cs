@@ -61,6 +61,22 @@ public class HoleCappingTests
         Assert.InRange(CapArea(cap), 0.9 * ringArea, 1.0001 * ringArea);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(-0.85f)]
+    public void A_second_solid_overlapping_the_first_is_capped_on_its_own_not_cut_out_as_a_hole(float centre)
+    {
+        // A ball of radius 0.4 wholly inside (0.3) or half sunk into (-0.85) a ball of radius 1, as model parts
+        // built from several shells are: its loop runs the same way as the big one, so it is no hole.
+        var mesh = Combine(MeshShapes.Sphere(32, 17), MeshShapes.Sphere(24, 13, 0.4f), new Vector3(centre, 0, 0));
+        var cut = Cutter.Cut(mesh, new Plane3(Vector3.UnitY, new Vector3(0, 0.013f, 0)));
+        ClosedHalvesProperties.AssertSoundHalves(mesh, cut, $"balls {centre}");
+        var areas = cut.Dissector.CapsNeg.Select(CapArea).OrderBy(a => a).ToArray();
+        Assert.Equal(2, areas.Length);
+        Assert.InRange(areas[0], 0.95 * Math.PI * 0.16, Math.PI * 0.16);
+        Assert.InRange(areas[1], 0.97 * Math.PI, Math.PI);
+    }
+
     [Fact]
     public void An_island_inside_a_hole_is_capped_on_its_own()
     {

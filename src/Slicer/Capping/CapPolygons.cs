@@ -4,9 +4,11 @@ using Trelis.Engine;
 namespace Trelis.ObjectSlicer;
 
 /// <summary>
-/// Turns the edge loops of one side into cap polygons. Loops that lie inside other loops (in the plane's
-/// projection, even-odd) are holes of the loop around them, or again outer loops when inside a hole; an
-/// outer loop with holes is bridged into one outline first. Loops that nest nowhere are capped on their own.
+/// Turns the edge loops of one side into cap polygons. A loop that lies inside another (in the plane's
+/// projection) and runs the other way round is a hole of the nearest loop around it that runs the outer
+/// way; an outer loop with holes is bridged into one outline first. Every other loop is capped on its own,
+/// also one inside another loop that runs the same way: that is a second solid overlapping the first (as
+/// model parts built from several shells do), not a hole in it.
 /// </summary>
 internal static class CapPolygons
 {
@@ -14,9 +16,8 @@ internal static class CapPolygons
     {
         var polys = new List<MxPoly>(loops.Count);
         Outline[]? outlines = null;
-        int[]? parent = null;
-        var depth = loops.Count < 2 ? null : NestingDepths(meshData, loops, normal, adapter, out outlines, out parent);
-        if (depth == null)
+        var owner = loops.Count < 2 ? null : HoleOwners(meshData, loops, normal, adapter, out outlines);
+        if (owner == null)
         {
             foreach (var loop in loops) polys.Add(new MxPoly(meshData, loop, normal, adapter));
             return polys;
@@ -24,10 +25,10 @@ internal static class CapPolygons
 
         for (int i = 0; i < loops.Count; i++)
         {
-            if (depth[i] % 2 == 1) continue; // a hole: capped with the loop around it
+            if (owner[i] >= 0) continue; // a hole: capped with the loop around it
             var holes = new List<Outline>();
             for (int j = 0; j < loops.Count; j++)
-                if (parent![j] == i && depth[j] % 2 == 1) holes.Add(outlines![j]);
+                if (owner[j] == i) holes.Add(outlines![j]);
             var loop = holes.Count == 0 ? loops[i] : HoleBridging.Bridge(outlines![i], holes);
             polys.Add(new MxPoly(meshData, loop, normal, adapter));
         }
@@ -42,17 +43,15 @@ internal static class CapPolygons
         public Vector2 Min, Max;
     }
 
-    // Depth of every loop (how many loops it lies inside), or null when no loop lies inside another.
-    private static int[]? NestingDepths(MxMeshData meshData, List<LinkedLoop<int>> loops, Vector3 normal, IMxSliceAddapter adapter,
-        out Outline[] outlines, out int[] parent)
+    // For every loop, the loop whose hole it is (-1 for loops capped on their own), or null when no loop
+    // lies inside another.
+    private static int[]? HoleOwners(MxMeshData meshData, List<LinkedLoop<int>> loops, Vector3 normal, IMxSliceAddapter adapter,
+        out Outline[] outlines)
     {
         var rotation = EMath.FromToRotation(normal, Vector3.UnitZ);
         outlines = new Outline[loops.Count];
         for (int i = 0; i < loops.Count; i++) outlines[i] = Project(meshData, loops[i], rotation, adapter);
 
-        var depth = new int[loops.Count];
-        parent = new int[loops.Count];
-        Array.Fill(parent, -1);
         var containers = new List<int>[loops.Count];
         bool any = false;
         for (int j = 0; j < loops.Count; j++)
@@ -64,15 +63,36 @@ internal static class CapPolygons
                 containers[j].Add(i);
                 any = true;
             }
-            depth[j] = containers[j].Count;
         }
         if (!any) return null;
 
-        // The immediate container is the deepest one.
+        // Cut edges keep the surface's winding, so every outer boundary turns one way and every hole the
+        // other. The loops that lie inside no other are outer boundaries; the largest of them says which way.
+        var sign = new int[loops.Count];
+        int outermost = -1;
+        double outermostArea = 0;
+        for (int i = 0; i < loops.Count; i++)
+        {
+            double area = MxPoly.SignedArea(outlines[i].Points);
+            sign[i] = Math.Sign(area);
+            if (containers[i].Count == 0 && Math.Abs(area) > outermostArea)
+            {
+                outermost = i;
+                outermostArea = Math.Abs(area);
+            }
+        }
+        int outer = outermost < 0 ? 0 : sign[outermost];
+
+        var owner = new int[loops.Count];
         for (int j = 0; j < loops.Count; j++)
+        {
+            owner[j] = -1;
+            if (outer == 0 || sign[j] != -outer) continue;
+            // The nearest container turning the outer way: the one that lies inside the most others.
             foreach (int i in containers[j])
-                if (parent[j] < 0 || depth[i] > depth[parent[j]]) parent[j] = i;
-        return depth;
+                if (sign[i] == outer && (owner[j] < 0 || containers[i].Count > containers[owner[j]].Count)) owner[j] = i;
+        }
+        return owner;
     }
 
     private static Outline Project(MxMeshData meshData, LinkedLoop<int> loop, Quaternion rotation, IMxSliceAddapter adapter)

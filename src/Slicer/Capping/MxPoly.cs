@@ -31,8 +31,8 @@ public sealed class MxPoly
         // the other direction clips reflex corners, whose triangles lie outside the cross-section, and can
         // make as many triangles on small concave loops. Only a loop without area falls back to the count.
         double area = SignedArea(_polyVertices2D);
-        if (area > 0) _newTriangles = MakeMesh(true);
-        else if (area < 0) _newTriangles = MakeMesh(false);
+        if (area > 0) _newTriangles = MakeMesh(true, closeLeftover: true);
+        else if (area < 0) _newTriangles = MakeMesh(false, closeLeftover: true);
         else
         {
             var left = MakeMesh(false);
@@ -73,12 +73,17 @@ public sealed class MxPoly
     }
 
     /// <summary>Ear clipping in one turning direction; corners on straight runs are dropped, never made into triangles.</summary>
-    public List<int> MakeMesh(bool right)
+    public List<int> MakeMesh(bool right) => MakeMesh(right, closeLeftover: false);
+
+    // With closeLeftover, corners that no ear test accepts (a loop that folds over itself a little, as where
+    // a bumpy surface is cut) are closed with a fan rather than left open: a cap with a hole in it would let
+    // the player see into the part.
+    private List<int> MakeMesh(bool right, bool closeLeftover)
     {
         var grid = _polyVertices2D.Length >= GridThreshold ? new CornerGrid(_polyVertices2D) : null;
         try
         {
-            return MakeMesh(right, grid);
+            return MakeMesh(right, grid, closeLeftover);
         }
         finally
         {
@@ -86,7 +91,7 @@ public sealed class MxPoly
         }
     }
 
-    private List<int> MakeMesh(bool right, CornerGrid? grid)
+    private List<int> MakeMesh(bool right, CornerGrid? grid, bool closeLeftover)
     {
         var result = new List<int>();
         int n = _polyVertices2D.Length;
@@ -102,6 +107,7 @@ public sealed class MxPoly
         try
         {
             Clip(result, ring, memo, settled, grid, right);
+            if (closeLeftover && ring.Size >= 3) CloseLeftover(result, ring, right);
         }
         finally
         {
@@ -175,6 +181,19 @@ public sealed class MxPoly
                 failures++;
                 current = b;
             }
+        }
+    }
+
+    // A fan over the corners still in the ring, in ring order like the ears; triangles without area are left out.
+    private void CloseLeftover(List<int> result, CornerRing ring, bool right)
+    {
+        var p = _polyVertices2D;
+        int a = ring.First;
+        for (int b = ring.Next[a], c = ring.Next[b]; c != a; b = c, c = ring.Next[c])
+        {
+            var u = p[b] - p[a];
+            var v = p[c] - p[a];
+            if (u.X * v.Y - u.Y * v.X != 0f) CreateTriangle(result, a, b, c, right);
         }
     }
 
