@@ -140,6 +140,21 @@ public sealed partial class MxMeshDataDissector
     {
         var normal = _plane.Normal;
         float d = _plane.Distance;
+        // The game's own adapters are sealed: their world positions are worked out here the same way,
+        // without a call through the interface for every vertex.
+        if (_adapter is MxSliceMeshFilterAddapter or MxSliceColliderAddapter)
+        {
+            var adapter = (MxSliceAddapterBase)_adapter;
+            var vertices = adapter._vertices;
+            var matrix = adapter._ltw;
+            for (int i = 0; i < _vertexCount; i++)
+            {
+                float distance = System.Numerics.Vector3.Dot(normal, System.Numerics.Vector3.Transform(vertices[i], matrix)) + d;
+                distances[i] = distance;
+                sides[i] = distance > 0f;
+            }
+            return;
+        }
         for (int i = 0; i < _vertexCount; i++)
         {
             float distance = System.Numerics.Vector3.Dot(normal, _adapter.GetWorldPos(i)) + d;
