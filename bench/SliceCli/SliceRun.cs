@@ -25,10 +25,10 @@ internal static class SliceRun
         var times = new List<double>(repeat);
         var allocations = new List<long>(repeat);
         Mesh? neg = null, pos = null;
-        // Untimed cuts first so that start-up costs stay out of the figures: enough of them, for long enough,
-        // that the runtime has compiled the code called once per cut with full optimisation (it does so after
-        // some thirty calls and a pause), and on until the heap has been through a collection, since memory
-        // touched for the first time costs far more.
+        // Untimed cuts first so that start-up costs stay out of the figures (the code is compiled fully
+        // optimised from the start, see the project file): enough of them, for long enough, that the heap has
+        // grown to its working size and been through a collection, since memory touched for the first time
+        // costs far more.
         int warmUp = 0, collections = GC.CollectionCount(0);
         long warmUpStart = Stopwatch.GetTimestamp();
         while (warmUp < MinWarmUp || Stopwatch.GetElapsedTime(warmUpStart).TotalSeconds < MinWarmUpSeconds
