@@ -26,6 +26,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(90, 160);
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Frames are paced here rather than by raylib, so the work of a frame (the buffer swap, where a
+        // software renderer does its drawing, included) can be told apart from the wait for the next one.
+        Raylib.SetTargetFPS(0);
         _renderer = new SceneRenderer();
         _audio = RaylibAudioOutput.Open();
         TextLayout.Metrics = _renderer.Fonts;
@@ -54,9 +57,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run(World world)
     {
-        // Paced here rather than by raylib, so the work of a frame (the buffer swap, where a software
-        // renderer does its drawing, included) can be told apart from the wait for the next one.
-        Raylib.SetTargetFPS(0);
         double previous = 1.0 / 60.0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -78,7 +78,6 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool Present(World world)
     {
-        Raylib.SetTargetFPS(0);
         if (Raylib.WindowShouldClose() || world.QuitRequested) return false;
         var area = CurrentArea();
         world.Screen.Width = area.Width;
