@@ -41,7 +41,8 @@ public class KeyboardTests
         game.ScreenOf(game.Mgr.uiMgr.uIGameplay!.Entries[slot].GetComponent<UIRect>()!.WorldPointAt(new Vector2(0.5f, 0.5f)));
 
     /// <summary>Presses the card, holds still until the part is picked up, and carries it until it lies on its home.</summary>
-    private static void CarryOverHome(BootedGame game, int slot)
+    /// <returns>Where the pointer is when the part lies on its home.</returns>
+    private static Vector2 CarryOverHome(BootedGame game, int slot)
     {
         var p = game.Puzzle!;
         var start = EntryMiddle(game, slot);
@@ -70,6 +71,7 @@ public class KeyboardTests
         }
         game.Frames(2);
         Assert.True(p.IsPosPartCorrect, "the carried part is not over its home");
+        return target;
     }
 
     private static bool InItsCard(BootedGame game, int slot)
@@ -84,7 +86,7 @@ public class KeyboardTests
     {
         using var game = Puzzle();
         var p = game.Puzzle!;
-        CarryOverHome(game, 0);
+        var overHome = CarryOverHome(game, 0);
 
         Tap(game, Key.Escape);
         Assert.True(Shown(game, PopupName.PopupPause));
@@ -104,6 +106,26 @@ public class KeyboardTests
         game.Frames(10);
         Assert.Equal(0, p.PartCorrected);
         Assert.True(InItsCard(game, 0));
+
+        // A press paused before it picks the part up does not pick it up under the pause either.
+        game.PointerTo(EntryMiddle(game, 0));
+        game.Frames(1);
+        game.Press();
+        game.Frames(2);
+        Tap(game, Key.Escape);
+        game.Frames(40);
+        for (int i = 1; i <= 10; i++)
+        {
+            game.PointerTo(Vector2.Lerp(EntryMiddle(game, 0), overHome, i / 10f));
+            game.Frames(1);
+        }
+        game.Release();
+        game.Frames(3);
+        Assert.False(p.IsMovingPart);
+        Assert.True(InItsCard(game, 0));
+        Tap(game, Key.Escape);
+        game.Frames(30);
+        Assert.Equal(0, p.PartCorrected);
 
         // The same part is picked up and placed as usual afterwards.
         CarryOverHome(game, 0);
