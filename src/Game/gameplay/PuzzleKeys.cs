@@ -9,6 +9,8 @@ namespace Trelis.Game;
 /// </summary>
 public class PuzzleKeys : Behaviour
 {
+    private static readonly Key[] PuzzleKeyList = [Key.Z, Key.H, Key.Space, Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow];
+
     private UIGameplay? screen;
 
     private static GameMgr Mgr => GameMgr.instance;
@@ -26,7 +28,7 @@ public class PuzzleKeys : Behaviour
             return;
         }
         if (puzzle is null || puzzle.IsComplete) return;
-        if (Runs(puzzle)) PuzzleKey(screen, puzzle);
+        if (PuzzleKeyList.Any(Input.GetKeyDown) && Runs(puzzle)) PuzzleKey(screen, puzzle);
         // A release ends the preview its press opened, even if a dialog came up in between.
         if (Input.GetKeyUp(Key.Space) && screen.bt_back is { } back && back.SceneObject.ActiveSelf) back.OnClick.Invoke();
     }
