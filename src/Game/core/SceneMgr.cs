@@ -10,12 +10,6 @@ public class SceneMgr
     public GameMgr gameMgr;
     public Routine? corouCheckInputHome;
 
-    private static readonly PopupName[] BackKeyOrder =
-    [
-        PopupName.PopupBuyModel, PopupName.PopupNotEnoughGem, PopupName.PopupNotEnoughGold,
-        PopupName.PopupUnlockPreCategory, PopupName.PopupQuit, PopupName.PopupNotEnoughMoney,
-    ];
-
     public SceneMgr(GameMgr gameMgr) => this.gameMgr = gameMgr;
 
     private PopupMgr Popups => gameMgr.popupMgr;
@@ -48,6 +42,8 @@ public class SceneMgr
         Popups.ActiveCanvasHome();
         Popups.DeactiveCanvasGameplay();
         gameMgr.adsMgr.HideBanner();
+        // One routine only, or one press would close two dialogs.
+        if (corouCheckInputHome != null) gameMgr.StopRoutine(corouCheckInputHome);
         corouCheckInputHome = gameMgr.StartRoutine(ieCheckInputHome());
 
         var gv = gameMgr.generalVariables;
@@ -58,17 +54,13 @@ public class SceneMgr
         }
     }
 
-    /// <summary>Back key on the home side: close the first open dialog of the list, else ask to quit.</summary>
+    /// <summary>Back key on the home side: closes the topmost dialog; with none open, asks to quit.</summary>
     public IEnumerator ieCheckInputHome()
     {
         while (true)
         {
-            if (Input.GetKeyDown(Key.Escape))
-            {
-                var open = BackKeyOrder.Where(Popups.CheckPopupActive).Cast<PopupName?>().FirstOrDefault();
-                if (open is { } p) Popups.HidePopUp(p);
-                else Popups.ShowPopup(PopupName.PopupQuit, CanvasType.CanvasPopupHome);
-            }
+            if (Input.GetKeyDown(Key.Escape) && !Popups.HandleBackKey())
+                Popups.ShowPopup(PopupName.PopupQuit, CanvasType.CanvasPopupHome);
             yield return null;
         }
     }

@@ -130,6 +130,4 @@ public partial class SliceModelController : Behaviour
     }
 
     public void OnPointerDownPart(int indexScrollView) { }
-    public void OnPauseGame() { }
-    public void OnResumeGame() { }
 }

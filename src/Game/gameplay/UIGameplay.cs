@@ -314,34 +314,6 @@ public class UIGameplay : BaseUI
         return index;
     }
 
-    // Desktop comfort: the keyboard reaches the same actions as the buttons.
-    protected override void Update()
-    {
-        var gv = Mgr.generalVariables;
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            if (!gv.isPauseGame) bt_pause?.OnClick.Invoke();
-            else if (Mgr.popupMgr.CheckPopupActive(PopupName.PopupPause))
-            {
-                Mgr.popupMgr.HidePopUp(PopupName.PopupPause);
-                Mgr.gameEvents.onResumeGame?.Invoke();
-            }
-            return;
-        }
-        if (gv.isPauseGame) return;
-        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (ctrl && Input.GetKeyDown(Key.Z)) bt_undo?.OnClick.Invoke();
-        if (!ctrl && Input.GetKeyDown(Key.H)) bt_hint?.OnClick.Invoke();
-        if (Input.GetKeyDown(Key.Space)) bt_view?.OnClick.Invoke();
-        if (Input.GetKeyUp(Key.Space)) bt_back?.OnClick.Invoke();
-        var puzzle = Mgr.sliceController;
-        if (puzzle is null) return;
-        if (Input.GetKeyDown(Key.LeftArrow)) puzzle.TurnStep(towardsRight: false);
-        if (Input.GetKeyDown(Key.RightArrow)) puzzle.TurnStep(towardsRight: true);
-        if (Input.GetKeyDown(Key.UpArrow)) puzzle.TiltStep(up: true);
-        if (Input.GetKeyDown(Key.DownArrow)) puzzle.TiltStep(up: false);
-    }
-
     /// <summary>The view button's highlight after the preview flew into it.</summary>
     public void PlayViewHighlight() => bt_view?.SceneObject.GetComponent<Animator>()?.Play("hightlight_type1");
 

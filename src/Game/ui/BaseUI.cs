@@ -31,6 +31,12 @@ public abstract class BaseUI : Behaviour
     public virtual void AddDelegateEvent() { }
     public virtual void RemoveDelegateEvent() { }
 
+    /// <summary>True while the back key belongs to this screen: a dialog it closes, or a screen that keeps it.</summary>
+    public virtual bool TakesBackKey => false;
+
+    /// <summary>The back key, while this is the topmost screen that takes it; a dialog does what its close button does.</summary>
+    public virtual void OnBackKey() { }
+
     /// <summary>The descendant control named <paramref name="name"/>, or null.</summary>
     protected Transform? Find(string name) => TransformUltil.FindTransformRecursive(Transform, name);
 

@@ -29,6 +29,8 @@ public class PopupMgr
     private int _maxObjectLoadAsync;
     private readonly HashSet<PopupName> reportedMissing = [];
     private readonly Dictionary<SceneObject, int> noteShowings = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, long> shownOrder = new(ReferenceEqualityComparer.Instance);
+    private long showings;
 
     private static readonly Dictionary<PopupName, string> Paths = new()
     {
@@ -133,8 +135,41 @@ public class PopupMgr
         }
         var obj = SimplePool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
         Place(obj, canvas);
+        shownOrder[obj] = ++showings;
         return obj;
     }
+
+    /// <summary>
+    /// The screen the back key goes to: of the screens that take it, the one shown most recently that is still on
+    /// screen, whatever its canvas; null when there is none.
+    /// </summary>
+    public BaseUI? BackKeyScreen()
+    {
+        BaseUI? top = null;
+        long latest = 0;
+        foreach (var (obj, order) in shownOrder)
+        {
+            if (order <= latest || !OnScreen(obj)) continue;
+            if (obj.GetComponent<BaseUI>() is { TakesBackKey: true } screen)
+            {
+                top = screen;
+                latest = order;
+            }
+        }
+        return top;
+    }
+
+    /// <summary>Hands the back key to <see cref="BackKeyScreen"/>; false when no screen takes it.</summary>
+    public bool HandleBackKey()
+    {
+        var top = BackKeyScreen();
+        top?.OnBackKey();
+        return top != null;
+    }
+
+    // Shown and not put back in the pool: a tab sliding out stays active for its slide after it was put back.
+    private static bool OnScreen(SceneObject obj) =>
+        !obj.IsDestroyed && obj.ActiveInHierarchy && obj.GetComponent<PoolMember>()?.myPool?.Active.Contains(obj) != false;
 
     private void Place(SceneObject obj, CanvasType canvas)
     {

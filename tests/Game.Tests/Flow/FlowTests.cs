@@ -100,22 +100,27 @@ public class FlowTests
     }
 
     [Fact]
-    public void Back_key_closes_the_first_open_dialog_of_its_list_else_asks_to_quit()
+    public void Back_key_closes_the_topmost_dialog_one_per_press_and_asks_to_quit_only_when_none_is_open()
     {
         using var game = Home();
         var popups = game.Mgr.popupMgr;
+        // The daily greeting is up after start-up, under the two dialogs shown here.
+        Assert.True(popups.CheckPopupActive(PopupName.UIDailyReward));
         popups.ShowPopup(PopupName.PopupQuit, CanvasType.CanvasPopupHome);
         popups.ShowPopup(PopupName.PopupBuyModel, CanvasType.CanvasPopupHome);
+        PopupName[] open = [PopupName.UIDailyReward, PopupName.PopupQuit, PopupName.PopupBuyModel];
+        for (int left = 2; left >= 0; left--)
+        {
+            game.World.Input.TapKey(Key.Escape);
+            game.Frames(1);
+            for (int k = 0; k < open.Length; k++) Assert.Equal(k < left, popups.CheckPopupActive(open[k]));
+        }
         game.World.Input.TapKey(Key.Escape);
         game.Frames(1);
-        Assert.False(popups.CheckPopupActive(PopupName.PopupBuyModel));
         Assert.True(popups.CheckPopupActive(PopupName.PopupQuit));
         game.World.Input.TapKey(Key.Escape);
         game.Frames(1);
         Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
-        game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
-        Assert.True(popups.CheckPopupActive(PopupName.PopupQuit));
     }
 
     [Fact]

@@ -247,32 +247,47 @@ public class StartupReviewTests
 
     [Theory]
     [InlineData(PopupName.PopupBuyModel, PopupName.PopupNotEnoughGem)]
-    [InlineData(PopupName.PopupNotEnoughGem, PopupName.PopupNotEnoughGold)]
+    [InlineData(PopupName.PopupNotEnoughGem, PopupName.PopupBuyModel)]
     [InlineData(PopupName.PopupNotEnoughGold, PopupName.PopupUnlockPreCategory)]
     [InlineData(PopupName.PopupUnlockPreCategory, PopupName.PopupQuit)]
     [InlineData(PopupName.PopupQuit, PopupName.PopupNotEnoughMoney)]
-    public void Back_closes_only_the_earlier_of_two_open_dialogs_in_its_list(PopupName earlier, PopupName later)
+    [InlineData(PopupName.PopupNotEnoughMoney, PopupName.PopupQuit)]
+    [InlineData(PopupName.UISetting, PopupName.PopupRate)]
+    [InlineData(PopupName.PopupRate, PopupName.UIDailyReward)]
+    [InlineData(PopupName.UIDailyReward, PopupName.PopupVideoNotAvailable)]
+    public void Back_closes_only_the_later_shown_of_two_open_dialogs(PopupName earlier, PopupName later)
     {
         using var game = Home();
         var popups = game.Mgr.popupMgr;
-        // Shown in the opposite order, so the list and not the showing decides.
-        popups.ShowPopup(later, CanvasType.CanvasPopupHome);
+        popups.HidePopUp(PopupName.UIDailyReward);
         popups.ShowPopup(earlier, CanvasType.CanvasPopupHome);
+        popups.ShowPopup(later, CanvasType.CanvasPopupHome);
+        game.World.Input.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.False(popups.CheckPopupActive(later));
+        Assert.True(popups.CheckPopupActive(earlier));
+        // The second press closes the other one; the question to quit waits for a press with nothing open.
         game.World.Input.TapKey(Key.Escape);
         game.Frames(1);
         Assert.False(popups.CheckPopupActive(earlier));
-        Assert.True(popups.CheckPopupActive(later));
+        Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
     }
 
     [Fact]
-    public void Back_asks_to_quit_over_a_dialog_outside_its_list_and_does_nothing_during_a_puzzle()
+    public void Back_closes_the_daily_reward_instead_of_asking_to_quit_and_asks_nothing_during_a_puzzle()
     {
         using var game = Home();
         var popups = game.Mgr.popupMgr;
         popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome);
         game.World.Input.TapKey(Key.Escape);
         game.Frames(1);
-        Assert.True(popups.CheckPopupActive(PopupName.UIDailyReward));
+        Assert.True(popups.CheckPopupActive(PopupName.UIDailyReward), "the greeting shown at start-up is still under it");
+        Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
+        game.World.Input.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.False(popups.CheckPopupActive(PopupName.UIDailyReward));
+        game.World.Input.TapKey(Key.Escape);
+        game.Frames(1);
         Assert.True(popups.CheckPopupActive(PopupName.PopupQuit));
         Assert.Same(popups.trCanvasPopupHome, SimplePool.GetLastActiveobj(popups.uiPrefabs[PopupName.PopupQuit].uiPrefab!)!.Transform.Parent);
 

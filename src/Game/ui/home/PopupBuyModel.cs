@@ -55,9 +55,15 @@ public class PopupBuyModel : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_close?.OnClick.AddListener(() => Mgr.popupMgr.HidePopUp(PopupName.PopupBuyModel));
+        bt_close?.OnClick.AddListener(Close);
         bt_buy?.OnClick.AddListener(OnClickBuy);
     }
+
+    private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.PopupBuyModel);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Close();
 
     public void SetCallBack(DataModel3D.ModelContainData model, Action? callbackBuyDone, Action? callbackBuyFailed)
     {

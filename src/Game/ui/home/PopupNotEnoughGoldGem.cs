@@ -16,6 +16,12 @@ public class PopupNotEnoughGoldGem : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_ok?.OnClick.AddListener(() => SimplePool.Despawn(SceneObject));
+        bt_ok?.OnClick.AddListener(Close);
     }
+
+    private void Close() => SimplePool.Despawn(SceneObject);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Close();
 }

@@ -20,11 +20,17 @@ public class PopupNotEnoughMoney : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_cancel?.OnClick.AddListener(() => Mgr.popupMgr.HidePopUp(PopupName.PopupNotEnoughMoney));
+        bt_cancel?.OnClick.AddListener(Cancel);
         bt_goshop?.OnClick.AddListener(() =>
         {
             Mgr.uiMgr.uIMainHome?.OnClickTabEvent(2, false);
             Mgr.popupMgr.HidePopUp(PopupName.PopupNotEnoughMoney);
         });
     }
+
+    private static void Cancel() => Mgr.popupMgr.HidePopUp(PopupName.PopupNotEnoughMoney);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Cancel();
 }

@@ -28,8 +28,14 @@ public class PopupUnlockPreCategory : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_confirm?.OnClick.AddListener(() => Mgr.popupMgr.HidePopUp(PopupName.PopupUnlockPreCategory));
+        bt_confirm?.OnClick.AddListener(Close);
     }
+
+    private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.PopupUnlockPreCategory);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Close();
 
     public void SetDescription(int index_cate)
     {

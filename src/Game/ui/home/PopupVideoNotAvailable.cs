@@ -32,9 +32,15 @@ public class PopupVideoNotAvailable : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_close?.OnClick.AddListener(() => SimplePool.Despawn(SceneObject));
+        bt_close?.OnClick.AddListener(Close);
         bt_buy?.OnClick.AddListener(OnClickBuy);
     }
+
+    private void Close() => SimplePool.Despawn(SceneObject);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Close();
 
     public void SetCallBack(DataModel3D.ModelContainData model, Action? callbackBuyDone, Action? callbackBuyFailed)
     {

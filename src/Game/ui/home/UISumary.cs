@@ -75,6 +75,9 @@ public partial class UISumary : BaseUI
         rewardGoldValue = 0;
     }
 
+    // The summary keeps the back key: it is left through one of its buttons, and nothing opens over it.
+    public override bool TakesBackKey => true;
+
     /// <summary>Fills the summary for one finished puzzle; called right after the screen is shown.</summary>
     public void SetInfoReward(bool isFirstVictory, DataModel3D.ModelContainData model, bool isDoneBefore)
     {

@@ -64,6 +64,10 @@ public class PopupPause : BaseUI
         Mgr.popupMgr.HidePopUp(PopupName.PopupPause);
     }
 
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => OnClickResume();
+
     private void OnClickReplay()
     {
         Events.onRestart?.Invoke();

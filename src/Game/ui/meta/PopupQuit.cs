@@ -20,6 +20,12 @@ public class PopupQuit : BaseUI
     {
         base.SetUIEvents();
         bt_ok?.OnClick.AddListener(Application.Quit);
-        bt_cancel?.OnClick.AddListener(() => SimplePool.Despawn(SceneObject));
+        bt_cancel?.OnClick.AddListener(Cancel);
     }
+
+    private void Cancel() => SimplePool.Despawn(SceneObject);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Cancel();
 }

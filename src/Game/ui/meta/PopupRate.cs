@@ -19,8 +19,15 @@ public class PopupRate : BaseUI
     {
         base.SetUIEvents();
         bt_rate?.OnClick.AddListener(OnClickRate);
-        bt_later?.OnClick.AddListener(() => SimplePool.Despawn(SceneObject));
+        bt_later?.OnClick.AddListener(Later);
     }
+
+    // Later stores nothing: the prompt may come again in a later run.
+    private void Later() => SimplePool.Despawn(SceneObject);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Later();
 
     private void OnClickRate()
     {

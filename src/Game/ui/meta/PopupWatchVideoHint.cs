@@ -49,6 +49,10 @@ public class PopupWatchVideoHint : BaseUI
         ResumeAndHide();
     }
 
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => ResumeAndHide();
+
     private void ResumeAndHide()
     {
         Mgr.gameEvents.onResumeGame?.Invoke();

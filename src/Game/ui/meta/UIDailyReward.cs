@@ -46,8 +46,14 @@ public class UIDailyReward : BaseUI
         base.SetUIEvents();
         bt_collect?.OnClick.AddListener(OnClickCollect);
         bt_x2Reward?.OnClick.AddListener(OnClickX2Reward);
-        bt_close?.OnClick.AddListener(() => SimplePool.Despawn(SceneObject));
+        bt_close?.OnClick.AddListener(Close);
     }
+
+    private void Close() => SimplePool.Despawn(SceneObject);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Close();
 
     public override void AddDelegateEvent()
     {

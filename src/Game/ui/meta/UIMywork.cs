@@ -71,6 +71,11 @@ public partial class UIMywork : BaseUI, IMyWorkScreen
         UpdateSizeContent();
     }
 
+    // While it is the open tab, the back key leads back to the model browser.
+    public override bool TakesBackKey => Mgr.uiMgr.uIMainHome is { indexActiveTab: 1 };
+
+    public override void OnBackKey() => Mgr.uiMgr.uIMainHome?.OnClickTabEvent(0, false);
+
     /// <summary>A card under the section's content, as its first child; null when the card template is missing.</summary>
     private static ViewModelUI? CreateCard(ViewCategoryUI section)
     {

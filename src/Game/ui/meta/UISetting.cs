@@ -29,7 +29,7 @@ public class UISetting : BaseUI
         bt_sound?.OnClick.AddListener(OnClickSound);
         bt_music?.OnClick.AddListener(OnClickMusic);
         bt_rate?.OnClick.AddListener(() => StorePage.Open());
-        bt_home?.OnClick.AddListener(() => Mgr.popupMgr.HidePopUp(PopupName.UISetting));
+        bt_home?.OnClick.AddListener(Close);
     }
 
     public override void AddDelegateEvent()
@@ -38,6 +38,12 @@ public class UISetting : BaseUI
         ToggleView.Show(bt_music, Mgr.prefsMgr.MusicOn);
         ToggleView.Show(bt_sound, Mgr.prefsMgr.SoundOn);
     }
+
+    private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.UISetting);
+
+    public override bool TakesBackKey => true;
+
+    public override void OnBackKey() => Close();
 
     private void OnClickSound()
     {

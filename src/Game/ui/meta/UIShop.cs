@@ -65,6 +65,11 @@ public class UIShop : BaseUI
         events.onGemChange -= UpdateUIGem;
     }
 
+    // While it is the open tab, the back key leads back to the model browser.
+    public override bool TakesBackKey => Mgr.uiMgr.uIMainHome is { indexActiveTab: 2 };
+
+    public override void OnBackKey() => Mgr.uiMgr.uIMainHome?.OnClickTabEvent(0, false);
+
     private void UpdateUIGold()
     {
         if (txt_goldbar != null) txt_goldbar.Content = Mgr.prefsMgr.Gold.ToString();
