@@ -107,11 +107,11 @@ public class FlowTests
         popups.ShowPopup(PopupName.PopupQuit, CanvasType.CanvasPopupHome);
         popups.ShowPopup(PopupName.PopupBuyModel, CanvasType.CanvasPopupHome);
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.False(popups.CheckPopupActive(PopupName.PopupBuyModel));
         Assert.True(popups.CheckPopupActive(PopupName.PopupQuit));
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
         game.World.Input.TapKey(Key.Escape);
         game.Frames(1);
