@@ -20,6 +20,8 @@ internal sealed class InputFeed : IDisposable
     private readonly bool[] _held = new bool[Buttons];
     private readonly int[] _disagreeing = new int[Buttons];
     private bool _rawSeen;
+    private bool _rawWheelSeen;
+    private int _rawWheel;
     private readonly HashSet<Key> _keysHeld = [];
     private readonly List<Key> _pressedNow = [];
 
@@ -42,7 +44,9 @@ internal sealed class InputFeed : IDisposable
         if (_raw != null) FeedRawButtons(input);
         else
             for (int b = 0; b < Buttons; b++) SetButton(input, b, Raylib.IsMouseButtonDown(RaylibButtons[b]));
+        // raylib keeps only the last wheel notch of a frame; once the raw events have shown a notch, they count every one.
         float wheel = Raylib.GetMouseWheelMove();
+        if (_rawWheelSeen) wheel = _rawWheel;
         if (wheel != 0f) input.AddScroll(wheel);
         input.HasFocus = Raylib.IsWindowFocused();
         FeedKeys(input);
@@ -61,9 +65,16 @@ internal sealed class InputFeed : IDisposable
         raw.Read(_changes);
         bool onWindow = Raylib.IsCursorOnScreen();
         Span<bool> changed = stackalloc bool[Buttons];
+        _rawWheel = 0;
         foreach (var c in _changes)
         {
             _rawSeen = true;
+            if (c.Button < 0)
+            {
+                _rawWheelSeen = true;
+                if (onWindow) _rawWheel += c.Wheel;
+                continue;
+            }
             changed[c.Button] = true;
             // A press counts when it is made over this window; a release always ends a press that did.
             if (c.Held && !onWindow) continue;
@@ -83,6 +94,7 @@ internal sealed class InputFeed : IDisposable
             if (!_rawSeen)
             {
                 PollingReason = "no raw button events arrive";
+                _rawWheelSeen = false;
                 Log.Info("Mouse buttons are polled once a frame: the X server sends no raw button events");
                 raw.Dispose();
                 _raw = null;

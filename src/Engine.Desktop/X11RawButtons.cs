@@ -12,8 +12,11 @@ namespace Trelis.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class X11RawButtons : IDisposable
 {
-    /// <summary>A press (Held) or release of a button: 0 left, 1 right, 2 middle, as in raylib.</summary>
-    public readonly record struct Change(int Button, bool Held);
+    /// <summary>
+    /// A press (Held) or release of a button: 0 left, 1 right, 2 middle, as in raylib; or, with Button -1,
+    /// one notch of the wheel (Wheel +1 or -1, sideways notches counted as raylib counts them).
+    /// </summary>
+    public readonly record struct Change(int Button, bool Held, int Wheel = 0);
 
     private const int MappingNotify = 34;
     private const int GenericEvent = 35;
@@ -200,9 +203,12 @@ internal sealed unsafe class X11RawButtons : IDisposable
                 var raw = (XIRawEvent*)cookie.Data;
                 int detail = raw->Detail;
                 int logical = detail > 0 && detail < _buttonMap.Length ? _buttonMap[detail] : detail;
-                // X numbers left, middle, right as 1, 2, 3; 4 and up are the wheel and side buttons.
+                // X numbers left, middle, right as 1, 2, 3; a wheel notch up, down, left, right is a click of 4 to 7.
+                bool press = cookie.EventType == RawButtonPress;
                 int button = logical switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
-                if (button >= 0) into.Add(new Change(button, cookie.EventType == RawButtonPress));
+                int wheel = logical switch { 4 or 6 => 1, 5 or 7 => -1, _ => 0 };
+                if (button >= 0) into.Add(new Change(button, press));
+                else if (wheel != 0 && press) into.Add(new Change(-1, true, wheel));
             }
             finally
             {
