@@ -5,8 +5,8 @@ namespace Trelis.Engine.Desktop;
 /// <summary>
 /// Copies the mouse and keyboard into the world's input before each frame, the mouse as the primary pointer.
 /// raylib only shows the state at each look, once a frame, so a press and release between two looks would be
-/// lost: keys are rebuilt from raylib's queue of presses, and on X11 the buttons come from the server's raw
-/// button events (<see cref="X11RawButtons"/>). Without those the buttons are polled as before.
+/// lost: keys are rebuilt from raylib's queue of presses, and on X11 the buttons and wheel notches come from
+/// the server's raw button events (<see cref="X11RawButtons"/>). Without those they are polled as before.
 /// </summary>
 internal sealed class InputFeed : IDisposable
 {

@@ -14,9 +14,9 @@ public enum Key
 
 /// <summary>
 /// Pointer and keyboard state of one frame. The backend (or a test) feeds raw presses and releases between
-/// frames; they are queued in the order they came, and each frame takes at most one of them per button and
-/// per key, so a press and release between two frames is a press on one frame and a release on the next,
-/// and nothing the feed reports is lost or merged.
+/// frames; they are queued in the order they came, and each frame takes them in that order until a button
+/// (or, for the keyboard, a key) would change a second time. A press and release between two frames is then
+/// a press on one frame and a release on the next, and nothing the feed reports is lost or merged.
 /// </summary>
 public sealed class InputState
 {
