@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudioOutput _audio;
+    private readonly InputFeed _input;
     private bool _disposed;
 
     private DesktopHost(DesktopOptions options)
@@ -31,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(0);
         _renderer = new SceneRenderer();
         _audio = RaylibAudioOutput.Open();
+        _input = new InputFeed();
         TextLayout.Metrics = _renderer.Fonts;
         PreviewRenderer.Current = new RaylibPreviewRenderer(_renderer.Meshes);
     }
@@ -64,7 +66,7 @@ public sealed class DesktopHost : IDisposable
             var area = CurrentArea();
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
-            InputFeed.Feed(world.Input, area);
+            _input.Feed(world.Input, area);
             world.Step((float)Math.Clamp(previous, 0.0, 0.1));
             if (!DrawAndPace(world, area)) break;
             previous = _clock.Elapsed.TotalSeconds;
@@ -141,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         PreviewRenderer.Current = new PlaceholderPreviewRenderer();
         TextLayout.Metrics = new ApproximateFontMetrics();
+        _input.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -13,25 +13,31 @@ public enum Key
 }
 
 /// <summary>
-/// Pointer and keyboard state of one frame. The backend (or a test) sets the raw state before a frame;
-/// the frame then sees presses and releases as edges against the previous frame. A press and release between
-/// two frames still shows as a press for one frame and a release on the next.
+/// Pointer and keyboard state of one frame. The backend (or a test) feeds raw presses and releases between
+/// frames; they are queued in the order they came, and each frame takes them in that order until a button
+/// (or, for the keyboard, a key) would change a second time. A press and release between two frames is then
+/// a press on one frame and a release on the next, and nothing the feed reports is lost or merged.
 /// </summary>
 public sealed class InputState
 {
     private const int Buttons = 3;
+
+    // A button's or key's change of state as the feed reported it; a button change keeps where the pointer was.
+    private readonly record struct Change(int Channel, bool Held, Vector2 Pointer);
+
+    private readonly Queue<Change> _pointerChanges = new();
+    private readonly Queue<Change> _keyChanges = new();
+    private readonly HashSet<int> _takenThisFrame = [];
+    private readonly List<Change> _taken = [];
+
     private readonly bool[] _rawHeld = new bool[Buttons];
     private readonly bool[] _held = new bool[Buttons];
     private readonly bool[] _down = new bool[Buttons];
     private readonly bool[] _up = new bool[Buttons];
-    private readonly bool[] _pendingPress = new bool[Buttons];
-    private readonly bool[] _pendingRelease = new bool[Buttons];
-    private readonly bool[] _releaseNext = new bool[Buttons];
     private readonly HashSet<Key> _rawKeys = [];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _keysDown = [];
     private readonly HashSet<Key> _keysUp = [];
-    private readonly HashSet<Key> _pendingKeyPress = [];
 
     public Vector2 PointerPosition { get; private set; }
     private Vector2 _rawPointer;
@@ -45,75 +51,82 @@ public sealed class InputState
     // Raw feed, called by the backend or tests between frames.
     public void SetPointerPosition(Vector2 pixelsFromBottomLeft) => _rawPointer = pixelsFromBottomLeft;
 
+    /// <summary>Reports a button's state; a change is queued with the pointer position set before it.</summary>
     public void SetButton(int button, bool held)
     {
-        if (held && !_rawHeld[button]) _pendingPress[button] = true;
-        if (!held && _rawHeld[button]) _pendingRelease[button] = true;
+        if (_rawHeld[button] == held) return;
         _rawHeld[button] = held;
+        _pointerChanges.Enqueue(new Change(button, held, _rawPointer));
     }
 
     public void SetKey(Key key, bool held)
     {
-        if (held && !_rawKeys.Contains(key)) _pendingKeyPress.Add(key);
+        if (_rawKeys.Contains(key) == held) return;
         if (held) _rawKeys.Add(key);
         else _rawKeys.Remove(key);
+        _keyChanges.Enqueue(new Change((int)key, held, default));
     }
 
-    /// <summary>Press and release a key so the next frame sees it pressed.</summary>
-    public void TapKey(Key key) => _pendingKeyPress.Add(key);
+    /// <summary>Presses and releases a key: the next frame sees it pressed, the one after released.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
 
     public void AddScroll(float amount) => _rawScroll += amount;
 
     internal void BeginFrame()
     {
-        PointerPosition = _rawPointer;
         Scroll = _rawScroll;
         _rawScroll = 0f;
-        for (int b = 0; b < Buttons; b++)
+
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Change? lastButton = null;
+        foreach (var c in TakeForThisFrame(_pointerChanges))
         {
-            bool wasHeld = _held[b];
-            if (_releaseNext[b])
+            _held[c.Channel] = c.Held;
+            if (c.Held) _down[c.Channel] = true;
+            else _up[c.Channel] = true;
+            lastButton = c;
+        }
+        // A frame with a press or release sees the pointer where that happened, so a click is seen where it was
+        // made even when the pointer moved on before the frame; the move shows on the next frame.
+        PointerPosition = lastButton is { } l ? l.Pointer : _rawPointer;
+
+        _keysDown.Clear();
+        _keysUp.Clear();
+        foreach (var c in TakeForThisFrame(_keyChanges))
+        {
+            var key = (Key)c.Channel;
+            if (c.Held)
             {
-                // Second half of a tap that happened between two frames.
-                _releaseNext[b] = false;
-                _down[b] = false;
-                _up[b] = true;
-                _held[b] = _rawHeld[b];
-            }
-            else if (_pendingPress[b] && !_rawHeld[b] && !wasHeld)
-            {
-                _down[b] = true;
-                _up[b] = false;
-                _held[b] = true;
-                _releaseNext[b] = true;
+                _keys.Add(key);
+                _keysDown.Add(key);
             }
             else
             {
-                _down[b] = !wasHeld && _rawHeld[b];
-                _up[b] = wasHeld && !_rawHeld[b];
-                _held[b] = _rawHeld[b];
+                _keys.Remove(key);
+                _keysUp.Add(key);
             }
-            _pendingPress[b] = false;
-            _pendingRelease[b] = false;
         }
-        _keysDown.Clear();
-        _keysUp.Clear();
-        foreach (var k in _pendingKeyPress)
-            if (!_keys.Contains(k)) _keysDown.Add(k);
-        foreach (var k in _keys)
-            if (!_rawKeys.Contains(k)) _keysUp.Add(k);
-        _keys.Clear();
-        foreach (var k in _rawKeys) _keys.Add(k);
-        foreach (var k in _pendingKeyPress)
-            if (!_rawKeys.Contains(k)) _keysUp.Remove(k);
-        _pendingKeyPress.Clear();
+    }
+
+    // The changes at the head of the queue up to the first one for a button or key that already changed in this frame.
+    private List<Change> TakeForThisFrame(Queue<Change> queue)
+    {
+        _takenThisFrame.Clear();
+        _taken.Clear();
+        while (queue.TryPeek(out var c) && _takenThisFrame.Add(c.Channel)) _taken.Add(queue.Dequeue());
+        return _taken;
     }
 
     public bool GetButtonDown(int button) => _down[button];
     public bool GetButton(int button) => _held[button];
     public bool GetButtonUp(int button) => _up[button];
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
-    public bool GetKey(Key key) => _keys.Contains(key) || _keysDown.Contains(key);
+    public bool GetKey(Key key) => _keys.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 }
 

@@ -111,15 +111,16 @@ public class FlowTests
         PopupName[] open = [PopupName.UIDailyReward, PopupName.PopupQuit, PopupName.PopupBuyModel];
         for (int left = 2; left >= 0; left--)
         {
+            // A tap is a press and a release, one frame each.
             game.World.Input.TapKey(Key.Escape);
-            game.Frames(1);
+            game.Frames(2);
             for (int k = 0; k < open.Length; k++) Assert.Equal(k < left, popups.CheckPopupActive(open[k]));
         }
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.True(popups.CheckPopupActive(PopupName.PopupQuit));
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
     }
 

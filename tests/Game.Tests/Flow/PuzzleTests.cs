@@ -255,7 +255,7 @@ public class PuzzleTests
         game.Frames(1);
         Assert.False(game.Mgr.uiMgr.uIGameplay.bt_back.SceneObject.ActiveSelf);
         input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.True(game.Mgr.generalVariables.isPauseGame);
         Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.PopupPause));
         input.TapKey(Key.Escape);

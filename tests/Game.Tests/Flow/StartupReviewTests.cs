@@ -263,12 +263,12 @@ public class StartupReviewTests
         popups.ShowPopup(earlier, CanvasType.CanvasPopupHome);
         popups.ShowPopup(later, CanvasType.CanvasPopupHome);
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.False(popups.CheckPopupActive(later));
         Assert.True(popups.CheckPopupActive(earlier));
         // The second press closes the other one; the question to quit waits for a press with nothing open.
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.False(popups.CheckPopupActive(earlier));
         Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
     }
@@ -280,14 +280,14 @@ public class StartupReviewTests
         var popups = game.Mgr.popupMgr;
         popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome);
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.True(popups.CheckPopupActive(PopupName.UIDailyReward), "the greeting shown at start-up is still under it");
         Assert.False(popups.CheckPopupActive(PopupName.PopupQuit));
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.False(popups.CheckPopupActive(PopupName.UIDailyReward));
         game.World.Input.TapKey(Key.Escape);
-        game.Frames(1);
+        game.Frames(2);
         Assert.True(popups.CheckPopupActive(PopupName.PopupQuit));
         Assert.Same(popups.trCanvasPopupHome, SimplePool.GetLastActiveobj(popups.uiPrefabs[PopupName.PopupQuit].uiPrefab!)!.Transform.Parent);
 
