@@ -18,6 +18,9 @@ public sealed record AppOptions
     public string? Open { get; init; }
     public bool Autoplay { get; init; }
     public bool AutoplayHome { get; init; }
+    public bool AutoplaySaves { get; init; }
+    public int? KillAtWrite { get; init; }
+    public bool KillAfterGold { get; init; }
     public string Ads { get; init; } = "on";
     public int? Seed { get; init; }
 
@@ -34,6 +37,11 @@ public sealed record AppOptions
                               exits, in the window the game goes on for the player
           --autoplay-home     open the first free model from the home screen, finish it, collect the
                               reward and return home; print a JSON summary
+          --autoplay-saves    play model after model, printing each save, until killed or 400 saves
+                              (for the crash test)
+          --kill-at-write N   with --autoplay-saves: kill the game (SIGKILL) just before the N-th write
+                              to the preferences after the home screen
+          --kill-after-gold   with --autoplay-saves: kill the game just after the first gold is written
           --ads on|off|nofill the demo ad network (default on)
           --seed N            seed the game's random draws
           --demo              show the toolkit's demonstration screen instead of the game
@@ -93,6 +101,14 @@ public sealed record AppOptions
                     break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--autoplay-home": o = o with { AutoplayHome = true }; break;
+                case "--autoplay-saves": o = o with { AutoplaySaves = true }; break;
+                case "--kill-after-gold": o = o with { KillAfterGold = true }; break;
+                case "--kill-at-write":
+                    var kw = Next();
+                    if (!int.TryParse(kw, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k < 1)
+                        return (null, $"--kill-at-write needs a whole number of at least 1, not '{kw}'");
+                    o = o with { KillAtWrite = k };
+                    break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--contact-sheet":
                     var sheet = Next();
@@ -105,7 +121,10 @@ public sealed record AppOptions
                 default: return (null, $"unknown option '{a}'");
             }
         }
-        if (o.Autoplay && o.AutoplayHome) return (null, "--autoplay and --autoplay-home cannot be combined");
+        if ((o.Autoplay ? 1 : 0) + (o.AutoplayHome ? 1 : 0) + (o.AutoplaySaves ? 1 : 0) > 1)
+            return (null, "only one of --autoplay, --autoplay-home and --autoplay-saves can be given");
+        if ((o.KillAtWrite != null || o.KillAfterGold) && !o.AutoplaySaves)
+            return (null, "--kill-at-write and --kill-after-gold need --autoplay-saves");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };
         return (o, null);

@@ -45,6 +45,7 @@ internal static class GameRuns
             open = value;
         }
         if (options.AutoplayHome) return HomeBot.Run(driver, Console.Out);
+        if (options.AutoplaySaves) return SaveBot.Run(driver, options.Seed ?? 0, Console.Out, () => KillingStore.Current?.Arm());
         if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out);
         var (c, m) = open!.Value;
         GameMgr.instance.generalVariables.index_category = c;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Trelis.App;
 using Trelis.App.Boot;
 using Trelis.App.Demo;
@@ -35,9 +36,14 @@ if (options.Headless)
     world.Screen.Width = options.Width;
     world.Screen.Height = options.Height;
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
-    if (options.Autoplay || options.AutoplayHome || options.Open != null)
-        return GameRuns.RunHeadless(world, options);
+    if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null)
+    {
+        int code = GameRuns.RunHeadless(world, options);
+        ClosingSave.Run(world);
+        return code;
+    }
     var stats = HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
+    ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(stats.Summary("headless"));
     return 0;
 }
@@ -61,12 +67,19 @@ using (var world = new World())
     host.Attach(world);
     if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
-    if (options.Autoplay || options.AutoplayHome)
+    // A session ending (logout, shutdown) asks the game to quit like closing the window, so the puzzle is saved.
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+    {
+        context.Cancel = true;
+        world.Post(world.RequestQuit);
+    });
+    if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves)
     {
         bool windowOpen = true;
         int result = GameRuns.RunInWindow(world, options, () => windowOpen = host.Present(world));
         // The bot is done: the window stays as a game to play on, until it is closed or its frame limit.
         if (windowOpen) host.Run(world);
+        ClosingSave.Run(world);
         if (host.ScreenshotError is { } botShotError)
         {
             Console.Error.WriteLine($"error: {botShotError}");
@@ -76,6 +89,7 @@ using (var world = new World())
     }
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);
+    ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
     if (host.ScreenshotError is { } shotError)
     {

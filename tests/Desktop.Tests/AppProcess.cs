@@ -47,7 +47,7 @@ internal static class AppProcess
     }
 
     /// <summary>The executable built in the same configuration as these tests.</summary>
-    private static string AppDll()
+    internal static string AppDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var config = here.Parent?.Name ?? "Release"; // bin/<config>/<framework>/

@@ -1,3 +1,4 @@
+using Trelis.App.Bots;
 using Trelis.Engine;
 using Trelis.Game;
 
@@ -9,6 +10,12 @@ public sealed class GameBootAdapter(AppOptions options) : IGameBoot
     public void Boot(World world, BootContext context)
     {
         if (!context.Headless) GameBoot.AdPresenterFactory = _ => DemoAdScreen.Create();
-        GameBoot.Start(world, new GameBootOptions { DataDir = context.DataFolder, Ads = options.Ads, Seed = options.Seed });
+        IPreferencesStore? store = null;
+        if (options.KillAtWrite != null || options.KillAfterGold)
+        {
+            KillingStore.Current = new KillingStore(SqlitePreferencesStore.OpenInFolder(context.DataFolder), options.KillAtWrite ?? -1, options.KillAfterGold);
+            store = KillingStore.Current;
+        }
+        GameBoot.Start(world, new GameBootOptions { DataDir = context.DataFolder, Store = store, Ads = options.Ads, Seed = options.Seed });
     }
 }

@@ -79,7 +79,8 @@ public static class HomeBot
         return ok ? 0 : 1;
     }
 
-    private static void CloseDailyReward(PointerDriver driver)
+    /// <summary>Closes the daily reward screen unclaimed, if it is up.</summary>
+    public static void CloseDailyReward(PointerDriver driver)
     {
         var popups = driver.Mgr.popupMgr;
         if (!popups.CheckPopupActive(PopupName.UIDailyReward)) return;

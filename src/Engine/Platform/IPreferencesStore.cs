@@ -12,4 +12,11 @@ public interface IPreferencesStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: when it returns, every write made inside is kept;
+    /// when it throws (a full disk, a failed write), none is, and the exception goes on to the caller. Reads
+    /// inside see the writes made so far. A call inside another joins the outer transaction.
+    /// </summary>
+    void RunInTransaction(Action writes);
 }

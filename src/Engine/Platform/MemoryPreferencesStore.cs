@@ -8,6 +8,7 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private int transactionDepth;
 
     public int GetInt(string key, int defaultValue = 0) => Read(key) is int value ? value : defaultValue;
 
@@ -43,6 +44,49 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     {
         lock (gate)
             values.Clear();
+    }
+
+    public void RunInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            if (transactionDepth > 0)
+            {
+                RunNested(writes);
+                return;
+            }
+            var before = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            transactionDepth = 1;
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                values.Clear();
+                foreach (var (key, value) in before)
+                    values[key] = value;
+                throw;
+            }
+            finally
+            {
+                transactionDepth = 0;
+            }
+        }
+    }
+
+    private void RunNested(Action writes)
+    {
+        transactionDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            transactionDepth--;
+        }
     }
 
     private object? Read(string key)

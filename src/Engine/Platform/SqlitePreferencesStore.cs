@@ -5,8 +5,9 @@ namespace Trelis.Engine;
 
 /// <summary>
 /// The preferences store on one SQLite file. Every set is its own transaction in WAL mode with
-/// synchronous=FULL, so a value is on disk when the call returns. One connection stays open with
-/// prepared commands; a lock file beside the database keeps a second copy of the game out.
+/// synchronous=FULL, so a value is on disk when the call returns; <see cref="RunInTransaction"/> keeps
+/// several writes together. One connection stays open with prepared commands; a lock file beside the
+/// database keeps a second copy of the game out.
 /// </summary>
 /// <remarks>
 /// Each key holds one value of one type. Reading a key as another type than it was stored with
@@ -30,6 +31,10 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private readonly SqliteCommand existsCommand;
     private readonly SqliteCommand deleteCommand;
     private readonly SqliteCommand deleteAllCommand;
+    private readonly SqliteCommand beginCommand;
+    private readonly SqliteCommand commitCommand;
+    private readonly SqliteCommand rollbackCommand;
+    private int transactionDepth;
     private bool disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="databasePath"/>.</summary>
@@ -53,6 +58,10 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             existsCommand = Prepare("SELECT EXISTS (SELECT 1 FROM prefs WHERE key = $key)", "$key");
             deleteCommand = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
             deleteAllCommand = Prepare("DELETE FROM prefs");
+            // Immediate: the write lock is taken at the start, so a busy file fails before any write is made.
+            beginCommand = Prepare("BEGIN IMMEDIATE");
+            commitCommand = Prepare("COMMIT");
+            rollbackCommand = Prepare("ROLLBACK");
         }
         catch
         {
@@ -130,6 +139,62 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
     }
 
+    public void RunInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (transactionDepth > 0)
+            {
+                RunNested(writes);
+                return;
+            }
+            beginCommand.ExecuteNonQuery();
+            transactionDepth = 1;
+            try
+            {
+                writes();
+                commitCommand.ExecuteNonQuery();
+            }
+            catch
+            {
+                RollBack();
+                throw;
+            }
+            finally
+            {
+                transactionDepth = 0;
+            }
+        }
+    }
+
+    private void RunNested(Action writes)
+    {
+        transactionDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            transactionDepth--;
+        }
+    }
+
+    // Some failures (a full disk among them) end the transaction inside SQLite already.
+    private void RollBack()
+    {
+        try
+        {
+            rollbackCommand.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"Preferences transaction had already ended: {e.Message}");
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -137,6 +202,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             if (disposed)
                 return;
             disposed = true;
+            beginCommand.Dispose();
+            commitCommand.Dispose();
+            rollbackCommand.Dispose();
             selectCommand.Dispose();
             upsertCommand.Dispose();
             existsCommand.Dispose();

@@ -109,11 +109,23 @@ public partial class DataModel3D
         public void SaveStatusModel() =>
             Prefs.SaveXMLStatusModel(key_model, XMLSerializer.SerializeXML(statusModel));
 
-        /// <summary>The stored copy is always taken from the shipped cut, so a resumed puzzle keeps the cut it began with.</summary>
+        /// <summary>
+        /// Stores the model's fixed cut beside its status: the stored cut when there is one, else the shipped
+        /// one. A stored cut is never replaced by the shipped one here, or a content update would break the
+        /// puzzles resumed with it.
+        /// </summary>
         public void SaveFixedSliceModel()
         {
-            if (fixedSliceLocal != null)
-                Prefs.SaveXMLFixedModel(key_model, XMLSerializer.SerializeXML(fixedSliceLocal));
+            var cut = fixedSlicePref ?? fixedSliceLocal;
+            if (cut != null)
+                Prefs.SaveXMLFixedModel(key_model, XMLSerializer.SerializeXML(cut));
+        }
+
+        /// <summary>Stores <paramref name="cut"/>, the cut a saved puzzle was built from, as the model's stored cut.</summary>
+        public void SaveFixedSliceModel(FixedSliceData cut)
+        {
+            fixedSlicePref = cut;
+            Prefs.SaveXMLFixedModel(key_model, XMLSerializer.SerializeXML(cut));
         }
     }
 }

@@ -19,6 +19,9 @@ public partial class DataModel3D
         [XmlIgnore] public int countParts;
         [XmlIgnore] public int countProcess;
 
+        /// <summary>A copy to go back to when a save fails.</summary>
+        public ModelDataStatus Copy() => (ModelDataStatus)MemberwiseClone();
+
         /// <summary>Finished, with every part in place.</summary>
         public bool IsFinishedByListRule => isComplete && countProcess == countParts;
 

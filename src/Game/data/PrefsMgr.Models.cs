@@ -17,6 +17,9 @@ public partial class PrefsMgr
 
     public string GetXMLFixedModel(string key_model) => Store.GetString(KeyFixedSliceModel(key_model), "");
 
+    /// <summary>Runs <paramref name="writes"/> as one transaction of the store: all its writes are kept, or none.</summary>
+    public void WriteTogether(Action writes) => Store.RunInTransaction(writes);
+
     public bool IsCategoryUnlock(string key_category) => Store.GetInt(KeyCategoryUnlock(key_category), 0) > 0;
 
     public void SaveCategoryUnlock(string key_category) => Store.SetInt(KeyCategoryUnlock(key_category), 1);

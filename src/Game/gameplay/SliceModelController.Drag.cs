@@ -15,9 +15,11 @@ public partial class SliceModelController
         get => _partcorrected;
         set
         {
+            bool changed = value != _partcorrected;
             _partcorrected = value;
-            if (value == maxPartSlice) Mgr.gameEvents.onEndGame?.Invoke(true);
+            if (!isComplete && EveryPartHome) Mgr.gameEvents.onEndGame?.Invoke(true);
             Screen?.UpdateUIProcess(value, maxPartSlice);
+            if (changed) OnProgressChanged();
         }
     }
 
@@ -122,11 +124,11 @@ public partial class SliceModelController
         var summary = summaryObject?.GetComponent<UISumary>();
         var model = CurrentModel;
         bool first = !model.statusModel.isComplete;
-        summary?.SetInfoReward(first, model, isDoneBefore);
         if (first) CheckNewCategoryUnlock();
+        if (isDoneBefore) summary?.SetInfoReward(first, model, isDoneBefore);
+        else StoreCompletion(() => summary?.SetInfoReward(first, model, isDoneBefore));
         if (!isDoneBefore)
         {
-            SaveStatus();
             effectWin?.SetActive(true);
             Mgr.generalVariables.cntWinLevel++;
         }

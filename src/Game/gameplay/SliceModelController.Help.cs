@@ -73,8 +73,9 @@ public partial class SliceModelController
     public void OnBackStep()
     {
         if (steps.Count == 0 || isComplete) return;
-        PartCorrected = _partcorrected - 1;
+        // Off the stack first, so the save that follows the count stores the puzzle without it.
         int slot = steps.Pop();
+        PartCorrected = _partcorrected - 1;
         Screen?.RevertPartToScrollView(partsCut[shuffleIndex[slot]], slot);
     }
 

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.ObjectSlicer;
@@ -7,6 +8,18 @@ namespace Trelis.Game;
 /// <summary>Saving and rebuilding a puzzle, and the developer recorder of fixed cuts.</summary>
 public partial class SliceModelController
 {
+    // The cut record this puzzle was built from, stored with its progress so that a resumed puzzle keeps it.
+    private DataModel3D.FixedSliceData? fixedCutInUse;
+
+    // A part was placed or taken back in this puzzle, or it was resumed from a save.
+    private bool isTouched;
+
+    /// <summary>Raised after each save of the puzzle has reached the store, with the model it saved.</summary>
+    public event Action<DataModel3D.ModelContainData>? Saved;
+
+    // Complete when every part is home, however the parts were counted.
+    private bool EveryPartHome => shuffleIndex.Count > 0 && steps.Distinct().Count() >= shuffleIndex.Count;
+
     public void OnLeaveGame()
     {
         StopAllRoutines();
@@ -15,11 +28,81 @@ public partial class SliceModelController
         SimplePool.Despawn(parentContain);
     }
 
+    /// <summary>
+    /// Stores the puzzle. A puzzle never touched saves nothing (unless its model is finished: a replay then
+    /// replaces the finished one). A failed write is logged and play goes on.
+    /// </summary>
     public void SaveStatus()
     {
+        if (!isTouched && !CurrentModel.statusModel.isComplete) return;
+        TryStore(alongside: null);
+    }
+
+    /// <summary>Saves when the window closes or the game quits, if a puzzle is open and set up.</summary>
+    public void SaveBeforeQuit()
+    {
+        if (!IsActiveAndEnabled || IsSettingUp || shuffleIndex.Count == 0) return;
+        SaveStatus();
+    }
+
+    // Every placed part and every undo is stored at once, so a closed window or a killed game loses at most
+    // the part in the hand. The completing part is stored by the completion, together with its reward.
+    private void OnProgressChanged()
+    {
+        isTouched = true;
+        if (!isComplete) SaveStatus();
+    }
+
+    /// <summary>
+    /// Stores the completion and whatever <paramref name="payReward"/> writes (the first-win gold) in one
+    /// transaction, so that neither is kept without the other.
+    /// </summary>
+    private void StoreCompletion(Action payReward)
+    {
+        isTouched = true;
+        TryStore(payReward);
+    }
+
+    private bool TryStore(Action? alongside)
+    {
         var model = CurrentModel;
+        var catalogue = Mgr.gameDataMgr.dataCategory;
+        var category = catalogue.GetCurrentCategory();
+        int next = Mgr.generalVariables.index_category + 1;
+        var before = model.statusModel.Copy();
+        var fixedBefore = model.fixedSlicePref;
+        int completeBefore = category.cntModelComplete;
+        bool? nextUnlockBefore = next < catalogue.maxCategory ? catalogue.GetDataCategory(next).isUnlock : null;
+        bool completed = false;
+        try
+        {
+            Mgr.prefsMgr.WriteTogether(() =>
+            {
+                alongside?.Invoke();
+                completed = WriteStatus(model);
+            });
+        }
+        catch (Exception e) when (e is DbException or IOException)
+        {
+            // Nothing was stored, so the catalogue goes back to what the store holds.
+            Log.Error($"saving the puzzle under \"{Mgr.prefsMgr.KeyDataModel(model.key_model)}\" failed: {e.Message}");
+            model.statusModel = before;
+            model.fixedSlicePref = fixedBefore;
+            category.cntModelComplete = completeBefore;
+            if (nextUnlockBefore is bool unlocked) catalogue.GetDataCategory(next).isUnlock = unlocked;
+            return false;
+        }
+        var events = Mgr.gameEvents;
+        if (completed) events.onCategoryChange?.Invoke();
+        events.onModelChange?.Invoke();
+        Saved?.Invoke(model);
+        return true;
+    }
+
+    // Writes the puzzle into the status and the store; true when this save finishes the model for the first time.
+    private bool WriteStatus(DataModel3D.ModelContainData model)
+    {
         var status = model.statusModel;
-        if (_partcorrected <= 0 && !status.isComplete) return;
         char split = GameConfig.char_split;
         status.isUnlock = true;
         status.randomCutDirection = UltilsFuntion.ConvertListToString(cutRandomDirections, split);
@@ -27,17 +110,19 @@ public partial class SliceModelController
         status.processStatus = UltilsFuntion.ConvertArrayToString(steps.ToArray(), split);
         status.countParts = maxPartSlice;
         status.countProcess = _partcorrected;
-        var events = Mgr.gameEvents;
+        bool completed = false;
         if (!status.isComplete && isComplete)
         {
             status.isComplete = true;
             Mgr.gameDataMgr.dataCategory.GetCurrentCategory().cntModelComplete++;
             Mgr.gameDataMgr.dataCategory.CheckUnlockCategory(Mgr.generalVariables.index_category + 1);
-            events.onCategoryChange?.Invoke();
+            completed = true;
         }
-        events.onModelChange?.Invoke();
         model.SaveStatusModel();
-        model.SaveFixedSliceModel();
+        // The cut this puzzle was built from, never the shipped one in its place: a resumed puzzle must
+        // rebuild with the cut it began with, whatever a content update ships.
+        if (!status.isRandomSlice && fixedCutInUse != null) model.SaveFixedSliceModel(fixedCutInUse);
+        return completed;
     }
 
     public void LoadCutData()
@@ -50,7 +135,6 @@ public partial class SliceModelController
         maxMarkAngle = model.baseInfo.maxMarkRotate;
         maxPartSlice = shuffleIndex.Count;
         _partcorrected = steps.Count;
-        isDoneBefore = steps.Count >= shuffleIndex.Count && steps.Count > 0;
     }
 
     // Developer tools for recording a fixed cut by hand.

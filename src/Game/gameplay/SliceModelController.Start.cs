@@ -43,6 +43,8 @@ public partial class SliceModelController
         matsHint_temp = [];
         hintObject_temp = null;
         hintedPart = null;
+        fixedCutInUse = null;
+        isTouched = false;
 
         foreach (var part in partsCut)
             if (!EngineObject.IsNullOrDestroyed(part)) EngineObject.Destroy(part);
@@ -100,13 +102,20 @@ public partial class SliceModelController
             SetFixedCutToObject(instance);
         }
 
-        if (!isNewGame && !SavedPuzzleMatches())
+        if (!isNewGame)
         {
-            // The saved shuffle no longer fits the parts (changed content): start afresh rather than break.
-            Log.Warning($"saved puzzle of '{model.key_model}' does not match its parts; starting a new puzzle");
-            model.statusModel.countParts = 0;
-            NewGame(template);
-            return;
+            if (!SavedPuzzleFits())
+            {
+                // Changed content or a damaged save: a puzzle that would finish early or never is started afresh.
+                Log.Warning($"saved puzzle under \"{Mgr.prefsMgr.KeyDataModel(model.key_model)}\" does not fit its {partsCut.Count} parts; starting a new puzzle");
+                model.statusModel.countParts = 0;
+                NewGame(template);
+                return;
+            }
+            // A resumed puzzle is stored already, so its later saves (an undo back to nothing included) are kept.
+            isTouched = true;
+            _partcorrected = steps.Count;
+            isDoneBefore = steps.Count == shuffleIndex.Count && model.statusModel.isComplete;
         }
 
         IsSettingUp = true;
@@ -120,11 +129,15 @@ public partial class SliceModelController
         });
     }
 
-    private bool SavedPuzzleMatches() =>
+    // Every part in exactly one slot, and every step a different slot.
+    private bool SavedPuzzleFits() =>
+        partsCut.Count > 0 &&
         partsCut.Count == shuffleIndex.Count &&
         shuffleIndex.All(i => i >= 0 && i < partsCut.Count) &&
         shuffleIndex.Distinct().Count() == shuffleIndex.Count &&
-        steps.All(s => s >= 0 && s < shuffleIndex.Count);
+        steps.Count <= shuffleIndex.Count &&
+        steps.All(s => s >= 0 && s < shuffleIndex.Count) &&
+        steps.Distinct().Count() == steps.Count;
 
     private SceneObject PlaceModel(SceneObject template)
     {
@@ -280,7 +293,9 @@ public partial class SliceModelController
         cutDirections = UltilsFuntion.ParseListVector3(record?.fixedCutLocalDirection ?? "", GameConfig.char_split);
         cutLocalPoss = UltilsFuntion.ParseListVector3(record?.fixedCutLocalPos ?? "", GameConfig.char_split);
         cutIndexs = UltilsFuntion.ParseList_int(record?.sequencePartCutIndex ?? "", GameConfig.char_split);
-        ReadSavedOrder(model.statusModel);
+        fixedCutInUse = record;
+        // A new or restarted puzzle starts with nothing placed, whatever the save holds.
+        if (!isNewGame) ReadSavedOrder(model.statusModel);
         maxMarkAngle = model.baseInfo.maxMarkRotate;
         maxPartSlice = cutDirections.Count + 1;
         _partcorrected = steps.Count;

@@ -122,6 +122,36 @@ public abstract class PreferencesStoreContract : IDisposable
     }
 
     [Fact]
+    public void A_transaction_keeps_all_its_writes_or_none_and_inner_calls_join_the_outer()
+    {
+        Store.SetInt("gold", 100);
+        Store.SetString("PrefDataModelapple", "before");
+
+        var failure = Assert.Throws<IOException>(() => Store.RunInTransaction(() =>
+        {
+            Store.SetInt("gold", Store.GetInt("gold") + 90);
+            Store.RunInTransaction(() => Store.SetString("PrefDataModelapple", "complete"));
+            Store.SetInt("new", 1);
+            Assert.Equal(190, Store.GetInt("gold"));
+            Assert.Equal("complete", Store.GetString("PrefDataModelapple"));
+            throw new IOException("disk full");
+        }));
+        Assert.Equal("disk full", failure.Message);
+        Assert.Equal((100, "before", false), (Store.GetInt("gold"), Store.GetString("PrefDataModelapple"), Store.HasKey("new")));
+
+        Store.RunInTransaction(() =>
+        {
+            Store.SetInt("gold", Store.GetInt("gold") + 90);
+            Store.RunInTransaction(() => Store.SetString("PrefDataModelapple", "complete"));
+        });
+        Assert.Equal((190, "complete"), (Store.GetInt("gold"), Store.GetString("PrefDataModelapple")));
+
+        // The store goes on with single writes after both outcomes.
+        Store.SetInt("gold", 5);
+        Assert.Equal(5, Store.GetInt("gold"));
+    }
+
+    [Fact]
     public void Null_keys_and_texts_are_refused()
     {
         Assert.Throws<ArgumentNullException>(() => Store.SetInt(null!, 1));
