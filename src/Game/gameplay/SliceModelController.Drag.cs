@@ -181,6 +181,8 @@ public partial class SliceModelController
         if (slot < 0 || slot >= shuffleIndex.Count) return;
         var part = partsCut[shuffleIndex[slot]];
         float depth = part.Transform.Position.Z;
+        // Landings of a puzzle that has gone since were stopped with it.
+        foreach (var gone in landingSlots.Where(kv => kv.Value != puzzleVersion).Select(kv => kv.Key).ToArray()) landingSlots.Remove(gone);
         landingSlots[slot] = puzzleVersion;
         if (isPosPartCorrect) StartRoutine(ieGlideHome(slot, depth));
         else StartRoutine(ieFlyBack(slot, depth));
