@@ -8,7 +8,6 @@ namespace Trelis.Game;
 public partial class SliceModelController
 {
     private const string SoundCorrected = "AudioSources/Sound/Sound_corrected";
-    private const float DragRayLength = 30f;
 
     public int PartCorrected
     {
