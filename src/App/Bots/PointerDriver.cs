@@ -70,7 +70,7 @@ public sealed class PointerDriver(World world)
         Frames(3);
     }
 
-    /// <summary>Presses a part's list entry, holds still until it is picked up, carries it home and lets go.</summary>
+    /// <summary>Presses a part's list entry, holds still until it is picked up, carries it home, lets go and waits until it lands.</summary>
     public bool DragSlotHome(int slot)
     {
         var ui = Mgr.uiMgr.uIGameplay;
@@ -83,11 +83,13 @@ public sealed class PointerDriver(World world)
         World.Input.SetButton(0, true);
         if (!Until(() => puzzle.IsMovingPart, 60)) { World.Input.SetButton(0, false); Frames(2); return false; }
         var home = puzzle.ColliderParts[puzzle.ShuffleIndex[slot]].Transform.Position;
-        // A dragged part hangs two units above the finger.
-        MoveTo(ScreenOf(home - new Vector3(0, 2, 0)), 12);
+        // A held part hangs a fixed share of the window's height above the pointer.
+        MoveTo(ScreenOf(home) - new Vector2(0, SliceModelController.HeldOffsetPixels), 12);
         Frames(2);
         World.Input.SetButton(0, false);
         Frames(3);
+        // It glides the last bit home (or flies back) before it counts.
+        Until(() => !puzzle.IsLanding, 60);
         return puzzle.PartCorrected == before + 1;
     }
 }

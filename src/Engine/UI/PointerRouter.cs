@@ -33,6 +33,21 @@ public sealed class PointerRouter
     /// <summary>The pointer is over a UI target.</summary>
     public bool IsPointerOverUI => Hovered != null;
 
+    /// <summary>
+    /// A control lies under <paramref name="screen"/> now: the top-most target there, or an object above it,
+    /// handles presses, clicks, drags or the wheel. A plain picture such as a background does not count.
+    /// </summary>
+    public bool IsOverControl(Vector2 screen)
+    {
+        var camera = Canvas.MainCameraOf(_world);
+        if (camera is null || _ui.Canvases.Count == 0) return false;
+        var hit = UIDrawList.HitTest(UIDrawList.Build(_world, camera), screen, camera, out _);
+        if (hit is null) return false;
+        var o = hit.SceneObject;
+        return Handler<IPointerPressed>(o) != null || Handler<IPointerClicked>(o) != null
+            || Handler<IDragged>(o) != null || Handler<IScrolled>(o) != null;
+    }
+
     internal void Process(InputState input)
     {
         var camera = Canvas.MainCameraOf(_world);

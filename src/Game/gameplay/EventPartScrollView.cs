@@ -6,14 +6,16 @@ using Trelis.Engine.UI;
 namespace Trelis.Game;
 
 /// <summary>
-/// On a part list entry: a quarter of a second after a press it decides between a scroll (sideways or downward
-/// swipe) and a pick-up (an upward flick or a press held almost still), and ends the drag on release.
+/// On a part list entry: after a press it decides between a scroll and a pick-up. A few pixels of upward
+/// movement (a flick included) or a press held still for a tenth of a second picks the part up; moving
+/// sideways or down first leaves the press to the list, which scrolls. A release ends the drag.
 /// </summary>
 public class EventPartScrollView : Behaviour, IPointerPressed
 {
-    public readonly float timeCheckMovePart = 0.25f;
-    public readonly float deltaYMovePart = 0.35f;
-    public readonly float minDistanceIsMoving = 0.2f;
+    // Screen pixels and seconds, so the feel is the same at every window size.
+    public readonly float timeCheckMovePart = 0.1f;
+    public readonly float deltaYMovePart = 6f;
+    public readonly float minDistanceIsMoving = 6f;
     private Routine? corouCheckMovePart;
     private Vector3 startMousePos;
     private Vector3 currentMousePos;
@@ -33,26 +35,30 @@ public class EventPartScrollView : Behaviour, IPointerPressed
             StopRoutine(corouCheckMovePart);
             if (isSelectedPart) Mgr.gameEvents.onEndDragPart?.Invoke(Slot);
         }
-        if (!Mgr.generalVariables.isPauseGame) corouCheckMovePart = StartRoutine(ieCheckMovePart());
+        isSelectedPart = false;
+        if (!Mgr.generalVariables.isPauseGame) corouCheckMovePart = StartRoutine(ieCheckMovePart(e.PressPosition));
     }
 
-    private static Vector3 PointerWorld()
-    {
-        var cam = Mgr.mainCamera ?? Camera.Main;
-        var m = Input.MousePosition;
-        return cam?.ScreenToWorldPoint(new Vector3(m.X, m.Y, 0f)) ?? Vector3.Zero;
-    }
-
-    private IEnumerator ieCheckMovePart()
+    private IEnumerator ieCheckMovePart(Vector2 pressed)
     {
         isSelectedPart = false;
-        startMousePos = PointerWorld();
-        yield return new WaitSeconds(timeCheckMovePart);
-        currentMousePos = PointerWorld();
-        if (currentMousePos.Y - startMousePos.Y > deltaYMovePart || Vector3.Distance(currentMousePos, startMousePos) < minDistanceIsMoving)
+        startMousePos = new Vector3(pressed, 0f);
+        float held = 0f;
+        while (true)
         {
-            isSelectedPart = true;
-            Mgr.gameEvents.onBeginDragPart?.Invoke(Slot);
+            currentMousePos = new Vector3(Input.MousePosition, 0f);
+            var d = currentMousePos - startMousePos;
+            bool upward = d.Y >= deltaYMovePart && d.Y >= MathF.Abs(d.X);
+            if (upward || (held >= timeCheckMovePart - 1e-4f && d.Length() < minDistanceIsMoving))
+            {
+                isSelectedPart = true;
+                Mgr.gameEvents.onBeginDragPart?.Invoke(Slot);
+                yield break;
+            }
+            // Sideways or downward: the list scrolls and this press picks nothing up.
+            if (d.Length() >= minDistanceIsMoving) yield break;
+            yield return null;
+            held += Time.DeltaTime;
         }
     }
 

@@ -8,7 +8,6 @@ namespace Trelis.Game;
 public partial class SliceModelController
 {
     private const string SoundCorrected = "AudioSources/Sound/Sound_corrected";
-    private const float DragRayLength = 30f;
 
     public int PartCorrected
     {
@@ -23,20 +22,75 @@ public partial class SliceModelController
         }
     }
 
+    // The held part hangs this share of the window's height above the pointer, so the pointer does not hide it.
+    private const float HeldOffsetOfWindowHeight = 0.06f;
+    // A part snaps when its centre lies within this many marker radii of its home, measured on screen.
+    private const float SnapRadiusFactor = 2.5f;
+    private const float GlideSeconds = 0.12f;
+    private const float FlyBackSeconds = 0.2f;
+    private const float ShakeSeconds = 0.15f;
+    // Canvas units of the shake at the end of a fly-back.
+    private const float ShakeAmplitude = 14f;
+    private static readonly Color HomeHighlightColour = new Color32(255, 244, 170, 120);
+
+    // Slot of the part in the hand, or -1.
+    private int draggedSlot = -1;
+    // Slots whose part glides home or flies back to its card, with the puzzle they belong to.
+    private readonly Dictionary<int, int> landingSlots = [];
+    private SceneObject? homeHighlight;
+    private Material? homeHighlightMaterial;
+
+    /// <summary>Pixels between the pointer and the centre of the part it holds, straight up.</summary>
+    public static float HeldOffsetPixels => HeldOffsetOfWindowHeight * Trelis.Engine.Screen.Height;
+
+    /// <summary>A released part is still gliding home or flying back to its card.</summary>
+    public bool IsLanding => landingSlots.ContainsValue(puzzleVersion);
+
+    /// <summary>The copy of the held part's piece that lights up at its home while a drop there would snap.</summary>
+    public SceneObject? HomeHighlight => homeHighlight;
+
+    private bool IsLandingSlot(int slot) => landingSlots.TryGetValue(slot, out var v) && v == puzzleVersion;
+
+    private Camera? DragCamera => Mgr.mainCamera ?? Camera.Main;
+
     private Vector3 PointerWorld()
     {
-        var cam = Mgr.mainCamera ?? Camera.Main;
+        var cam = DragCamera;
         var mouse = Input.MousePosition;
         return cam is null ? Vector3.Zero : cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0f));
+    }
+
+    /// <summary>Snap radius around a home, in pixels: a fixed share of the model's size on screen.</summary>
+    public float SnapRadiusPixels(Vector3 home)
+    {
+        var cam = DragCamera;
+        if (cam is null) return 0f;
+        float r = SnapRadiusFactor * radiusCollider;
+        var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
+        var a = cam.WorldToScreenPoint(home);
+        var b = cam.WorldToScreenPoint(home + right * r);
+        return new Vector2(b.X - a.X, b.Y - a.Y).Length();
+    }
+
+    private bool IsOverHome(Vector3 partCentre, Vector3 home)
+    {
+        var cam = DragCamera;
+        if (cam is null) return false;
+        var a = cam.WorldToScreenPoint(partCentre);
+        var b = cam.WorldToScreenPoint(home);
+        return new Vector2(a.X - b.X, a.Y - b.Y).Length() <= SnapRadiusPixels(home);
     }
 
     public void OnBeginDragPart(int slot)
     {
         if (sectionRotateStart || IsSettingUp || slot < 0 || slot >= shuffleIndex.Count) return;
+        // A part on its way home or back to its card is not in the hand again until it lands.
+        if (IsLandingSlot(slot) || steps.Contains(slot)) return;
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         foreach (var marker in colliderParts) marker.SetActive(false);
         colliderParts[shuffleIndex[slot]].SetActive(true);
         isMovingPart = true;
+        draggedSlot = slot;
         corouMovingPart = StartRoutine(ieMovingPart(slot));
     }
 
@@ -46,42 +100,171 @@ public partial class SliceModelController
         var part = partsCut[i].Transform;
         part.SetParent(pointContainHorizontal, true);
         part.LocalScale = Vector3.One;
-        int mask = Mgr.layermaskMgr?.maskPart ?? -1;
-        var markerName = $"part_{i}";
+        var home = colliderParts[i].Transform;
+        float heldDepth = HeldDepth(part);
+        ShowHomeHighlight(i, heldDepth);
         while (true)
         {
-            var p = PointerWorld();
-            part.Position = new Vector3(p.X, p.Y + distanceToTouch, colliderParts[i].Transform.Position.Z);
-            var ray = new Ray(p + new Vector3(0, distanceToTouch, 0), Vector3.UnitZ);
-            bool hit = Physics.Raycast(ray, out var info, DragRayLength, mask);
-            isPosPartCorrect = hit && info.Collider.SceneObject.Name == markerName
+            var p = HeldPointWorld();
+            part.Position = new Vector3(p.X, p.Y, heldDepth);
+            isPosPartCorrect = IsOverHome(part.Position, home.Position)
                 && EMath.RoundToInt(part.LocalEulerAngles.Y) == 0;
+            homeHighlight?.SetActive(isPosPartCorrect);
             yield return null;
         }
+    }
+
+    // Where the held part's centre goes: straight above the pointer by the held offset.
+    private Vector3 HeldPointWorld()
+    {
+        var cam = DragCamera;
+        var mouse = Input.MousePosition;
+        return cam is null ? Vector3.Zero : cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y + HeldOffsetPixels, 0f));
+    }
+
+    // A depth in front of the whole model, so the held part is never hidden by the model or by placed parts.
+    private float HeldDepth(Transform part)
+    {
+        var centre = pointContainHorizontal.Position;
+        float reach = 0f;
+        if (preview_object != null)
+            foreach (var r in preview_object.GetComponentsInChildren<Renderer>(true))
+            {
+                var b = r.Bounds;
+                reach = MathF.Max(reach, Vector3.Distance(b.Center, centre) + b.Extents.Length());
+            }
+        float own = 0f;
+        foreach (var r in part.SceneObject.GetComponentsInChildren<Renderer>(true)) own = MathF.Max(own, r.Bounds.Extents.Length());
+        return centre.Z - reach - own - 0.05f;
+    }
+
+    // A see-through bright copy of the part at its home, drawn in front of the held part so it shows through.
+    private void ShowHomeHighlight(int i, float heldDepth)
+    {
+        HideHomeHighlight();
+        homeHighlightMaterial ??= new Material(Shader.Find(ShadeConfig.shader_legacy_transparent_diffuse)!, "home highlight")
+        {
+            Color = HomeHighlightColour,
+        };
+        var copy = SceneObject.Instantiate(partsCut[i]);
+        copy.Name = "home_highlight";
+        copy.SetActive(false);
+        copy.Transform.SetParent(pointContainHorizontal, false);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = partDefLocalPos[i];
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        foreach (var r in copy.GetComponentsInChildren<Renderer>(true))
+        {
+            var mats = new Material[Math.Max(1, r.SharedMaterials.Length)];
+            Array.Fill(mats, homeHighlightMaterial);
+            r.SharedMaterials = mats;
+        }
+        foreach (var c in copy.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        var at = copy.Transform.Position;
+        copy.Transform.Position = new Vector3(at.X, at.Y, heldDepth - 2f * radiusCollider);
+        homeHighlight = copy;
+    }
+
+    private void HideHomeHighlight()
+    {
+        if (!EngineObject.IsNullOrDestroyed(homeHighlight)) EngineObject.Destroy(homeHighlight);
+        homeHighlight = null;
     }
 
     public void OnEndDragPart(int slot)
     {
         if (isShowHint) StopHint();
+        // Only the part in the hand drops; a release over a card whose part is landing changes nothing.
+        if (!isMovingPart || slot != draggedSlot) return;
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
+        corouMovingPart = null;
+        HideHomeHighlight();
         if (slot < 0 || slot >= shuffleIndex.Count) return;
         var part = partsCut[shuffleIndex[slot]];
-        if (isPosPartCorrect)
-        {
-            Mgr.audioMgr?.PlaySound(SoundCorrected, true);
-            SetPartCorrect(slot);
-            steps.Push(slot);
-            PartCorrected = _partcorrected + 1;
-            var effect = Mgr.prefabMgr?.effectPartCorrectPrefab;
-            if (effect != null) SimplePool.Spawn(effect, part.Transform.Position, Quaternion.Identity);
-            if (_partcorrected == CurrentModel.baseInfo.maxPartHidePreview) FlyPreviewToViewButton();
-        }
-        else
-        {
-            Screen?.RevertPartToScrollView(part, slot);
-        }
+        float depth = part.Transform.Position.Z;
+        // Landings of a puzzle that has gone since were stopped with it.
+        foreach (var gone in landingSlots.Where(kv => kv.Value != puzzleVersion).Select(kv => kv.Key).ToArray()) landingSlots.Remove(gone);
+        landingSlots[slot] = puzzleVersion;
+        if (isPosPartCorrect) StartRoutine(ieGlideHome(slot, depth));
+        else StartRoutine(ieFlyBack(slot, depth));
         isPosPartCorrect = false;
         isMovingPart = false;
+        draggedSlot = -1;
+    }
+
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+
+    // The last bit into place, kept in front of the model until it lands.
+    private IEnumerator ieGlideHome(int slot, float depth)
+    {
+        int version = puzzleVersion;
+        int i = shuffleIndex[slot];
+        var part = partsCut[i].Transform;
+        var from = part.Position;
+        var fromRotation = part.LocalRotation;
+        for (float t = 0f; t < GlideSeconds;)
+        {
+            yield return null;
+            if (version != puzzleVersion || part.SceneObject.IsDestroyed) yield break;
+            t += Time.DeltaTime;
+            float k = EaseOut(Math.Min(1f, t / GlideSeconds));
+            var to = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
+            var p = Vector3.Lerp(from, to, k);
+            part.Position = new Vector3(p.X, p.Y, depth);
+            part.LocalRotation = Quaternion.Slerp(fromRotation, Quaternion.Identity, k);
+        }
+        landingSlots.Remove(slot);
+        PartLanded(slot);
+    }
+
+    private void PartLanded(int slot)
+    {
+        var part = partsCut[shuffleIndex[slot]];
+        Mgr.audioMgr?.PlaySound(SoundCorrected, true);
+        SetPartCorrect(slot);
+        steps.Push(slot);
+        PartCorrected = _partcorrected + 1;
+        var effect = Mgr.prefabMgr?.effectPartCorrectPrefab;
+        if (effect != null) SimplePool.Spawn(effect, part.Transform.Position, Quaternion.Identity);
+        if (_partcorrected == CurrentModel.baseInfo.maxPartHidePreview) FlyPreviewToViewButton();
+    }
+
+    // A miss goes back into its card in a short flight, in front of the model, and shakes a little there.
+    private IEnumerator ieFlyBack(int slot, float depth)
+    {
+        int version = puzzleVersion;
+        var part = partsCut[shuffleIndex[slot]].Transform;
+        var from = part.Position;
+        float fromSize = part.LossyScale.X;
+        Screen?.RevertPartToScrollView(part.SceneObject, slot);
+        var card = part.Parent;
+        var home = part.LocalPosition;
+        var size = part.LocalScale;
+        float ratio = part.LossyScale.X > 0f ? fromSize / part.LossyScale.X : 1f;
+        if (card != null)
+        {
+            for (float t = 0f; t < FlyBackSeconds;)
+            {
+                float k = EaseOut(Math.Min(1f, t / FlyBackSeconds));
+                var p = Vector3.Lerp(from, card.TransformPoint(home), k);
+                part.Position = new Vector3(p.X, p.Y, depth);
+                part.LocalScale = size * (ratio + (1f - ratio) * k);
+                yield return null;
+                if (version != puzzleVersion || part.SceneObject.IsDestroyed) yield break;
+                t += Time.DeltaTime;
+            }
+            part.LocalScale = size;
+            for (float t = 0f; t < ShakeSeconds;)
+            {
+                float k = t / ShakeSeconds;
+                part.LocalPosition = home + new Vector3(ShakeAmplitude * (1f - k) * MathF.Sin(k * 3f * 2f * MathF.PI), 0f, 0f);
+                yield return null;
+                if (version != puzzleVersion || part.SceneObject.IsDestroyed) yield break;
+                t += Time.DeltaTime;
+            }
+            part.LocalPosition = home;
+        }
+        landingSlots.Remove(slot);
     }
 
     private void FlyPreviewToViewButton()
@@ -104,6 +287,8 @@ public partial class SliceModelController
     {
         int i = shuffleIndex[slot];
         var part = partsCut[i].Transform;
+        // A turn tween still running on it would pull it off its home.
+        Tweens.Kill(part);
         part.SetParent(pointContainHorizontal, true);
         part.LocalScale = Vector3.One;
         part.LocalPosition = partDefLocalPos[i];

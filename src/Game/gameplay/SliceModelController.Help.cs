@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Trelis.Engine;
+using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
@@ -108,7 +109,10 @@ public partial class SliceModelController
         {
             posMouseDown = p;
             int mask = Mgr.layermaskMgr?.maskTouchRotate ?? 0;
-            if (Physics.Raycast(new Ray(p, Vector3.UnitZ), out _, float.PositiveInfinity, mask)) sectionRotateStart = true;
+            // Never over the part list, a button or any other control, nor while a dropped part lands.
+            bool overControl = UISystem.Of(World.Current).Pointer.IsOverControl(Input.MousePosition);
+            if (!overControl && !IsLanding && Physics.Raycast(new Ray(p, Vector3.UnitZ), out _, float.PositiveInfinity, mask))
+                sectionRotateStart = true;
         }
         if (Input.GetMouseButton(0) && sectionRotateStart)
         {

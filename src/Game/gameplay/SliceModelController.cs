@@ -33,7 +33,6 @@ public partial class SliceModelController : Behaviour
     private Stack<int> steps = new();
     public string key_model = "";
     private readonly float radiusCollider = 0.16f;
-    private readonly float distanceToTouch = 2f;
     private readonly float durationRotate = 0.3f;
     private int currentMarkAnglePointContain;
     private int maxMarkAngle = -1;

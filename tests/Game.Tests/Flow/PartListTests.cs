@@ -105,7 +105,7 @@ public class PartListTests
         game.Frames(20);
         Assert.True(p.IsMovingPart);
         var home = p.ColliderParts[p.ShuffleIndex[0]].Transform.Position;
-        game.PointerTo(game.ScreenOf(home - new Vector3(0, 2, 0)));
+        game.PointerTo(game.HeldPointerFor(home));
         part.LocalEulerAngles = new Vector3(0, 12, 0);
         game.Frames(2);
         Assert.False(p.IsPosPartCorrect);

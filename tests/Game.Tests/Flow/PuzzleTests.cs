@@ -101,17 +101,17 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void A_part_snaps_only_within_the_marker_radius_across_the_view()
+    public void A_part_snaps_only_within_the_snap_radius_across_the_view()
     {
         using var game = Open();
         var p = game.Puzzle!;
         var cam = game.Camera;
-        // 0.3 world units beside the home is outside the 0.16 radius.
+        // 0.5 world units beside the home is outside the snap radius (2.5 markers of 0.16).
         float pixelsPerUnit = cam.PixelHeight / (2f * cam.OrthographicSize);
-        game.DragSlotHome(0, new Vector2(0.3f * pixelsPerUnit, 0));
+        game.DragSlotHome(0, new Vector2(0.5f * pixelsPerUnit, 0));
         Assert.Equal(0, p.PartCorrected);
         Assert.True(game.Mgr.uiMgr.uIGameplay!.Entries[0].ActiveSelf);
-        game.DragSlotHome(0, new Vector2(0.1f * pixelsPerUnit, 0));
+        game.DragSlotHome(0, new Vector2(0.3f * pixelsPerUnit, 0));
         Assert.Equal(1, p.PartCorrected);
         Assert.False(game.Mgr.uiMgr.uIGameplay!.Entries[0].ActiveSelf);
     }

@@ -78,21 +78,24 @@ internal sealed class BootedGame : IDisposable
 
     public void Release() => World.Input.SetButton(0, false);
 
-    /// <summary>Presses a list entry, holds still until it picks the part up, carries it over its home and drops it.</summary>
+    /// <summary>
+    /// Presses a list entry, holds still until it picks the part up, carries it over its home (off by
+    /// <paramref name="missBy"/> pixels) and drops it, then waits until it has glided home or flown back.
+    /// </summary>
     public void DragSlotHome(int slot, Vector2 missBy = default)
     {
         var ui = Mgr.uiMgr.uIGameplay!;
         var entry = ui.Entries[slot].GetComponent<UIRect>()!;
-        PointerTo(ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f))));
+        var start = ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f)));
+        PointerTo(start);
         Frames(1);
         Press();
-        Frames(20);
+        Frames(10);
         var puzzle = Puzzle!;
         int part = puzzle.ShuffleIndex[slot];
         var home = puzzle.ColliderParts[part].Transform.Position;
-        // The part hangs two units above the finger.
-        var target = ScreenOf(home - new Vector3(0, 2, 0)) + missBy;
-        var start = ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f)));
+        // The held part hangs a fixed share of the window's height above the pointer.
+        var target = HeldPointerFor(home) + missBy;
         for (int i = 1; i <= 10; i++)
         {
             PointerTo(Vector2.Lerp(start, target, i / 10f));
@@ -101,7 +104,11 @@ internal sealed class BootedGame : IDisposable
         Frames(2);
         Release();
         Frames(2);
+        Until(() => !puzzle.IsLanding, 60, "the dropped part landing");
     }
+
+    /// <summary>Where the pointer goes so the part it holds has its centre on <paramref name="world"/>.</summary>
+    public Vector2 HeldPointerFor(Vector3 world) => ScreenOf(world) - new Vector2(0, SliceModelController.HeldOffsetPixels);
 
     public void Dispose()
     {
