@@ -84,6 +84,8 @@ public partial class SliceModelController
     public void OnBeginDragPart(int slot)
     {
         if (sectionRotateStart || IsSettingUp || slot < 0 || slot >= shuffleIndex.Count) return;
+        // Nothing is picked up under the pause popup.
+        if (Mgr.generalVariables.isPauseGame) return;
         // A part on its way home or back to its card is not in the hand again until it lands.
         if (IsLandingSlot(slot) || steps.Contains(slot)) return;
         if (corouMovingPart != null) StopRoutine(corouMovingPart);

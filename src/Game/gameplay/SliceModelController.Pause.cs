@@ -8,22 +8,18 @@ public partial class SliceModelController
 
     public void OnResumeGame() { }
 
-    /// <summary>Ends a drag without placing: every part that is neither home nor in its card goes back to its card.</summary>
+    /// <summary>Ends a drag without placing: the part in the hand goes straight back into its card.</summary>
     public void CancelDrag()
     {
         if (!isMovingPart) return;
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         corouMovingPart = null;
+        HideHomeHighlight();
+        int slot = draggedSlot;
         isMovingPart = false;
         isPosPartCorrect = false;
-        var screen = Screen;
-        if (screen is null) return;
-        var placed = steps.ToHashSet();
-        var entries = screen.Entries;
-        for (int slot = 0; slot < shuffleIndex.Count && slot < entries.Count; slot++)
-        {
-            var part = partsCut[shuffleIndex[slot]];
-            if (!placed.Contains(slot) && part.Transform.Parent != entries[slot].Transform) screen.RevertPartToScrollView(part, slot);
-        }
+        draggedSlot = -1;
+        if (slot >= 0 && slot < shuffleIndex.Count && !steps.Contains(slot))
+            Screen?.RevertPartToScrollView(partsCut[shuffleIndex[slot]], slot);
     }
 }

@@ -130,7 +130,8 @@ public class KeyboardTests
         // The same part is picked up and placed as usual afterwards.
         CarryOverHome(game, 0);
         game.Release();
-        game.Frames(3);
+        game.Frames(1);
+        game.Until(() => !p.IsLanding, 60, "the part landing");
         Assert.Equal(1, p.PartCorrected);
     }
 
