@@ -53,14 +53,13 @@ public partial class SliceModelController
             var ray = new Ray(p + new Vector3(0, distanceToTouch, 0), Vector3.UnitZ);
             bool hit = Physics.Raycast(ray, out var info, DragRayLength, mask);
             isPosPartCorrect = hit && info.Collider.SceneObject.Name == markerName
-                && EMath.RoundToInt(part.LocalEulerAngles.Y) == 0;
+                && IsAtHomeOrientation(part);
             yield return null;
         }
     }
 
     public void OnEndDragPart(int slot)
     {
-        if (isShowHint) StopHint();
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         if (slot < 0 || slot >= shuffleIndex.Count) return;
         var part = partsCut[shuffleIndex[slot]];
