@@ -18,6 +18,7 @@ public sealed record AppOptions
     public string? Open { get; init; }
     public bool Autoplay { get; init; }
     public bool AutoplayHome { get; init; }
+    public bool AutoplayTurns { get; init; }
     public string Ads { get; init; } = "on";
     public int? Seed { get; init; }
 
@@ -34,6 +35,8 @@ public sealed record AppOptions
                               exits, in the window the game goes on for the player
           --autoplay-home     open the first free model from the home screen, finish it, collect the
                               reward and return home; print a JSON summary
+          --autoplay-turns    like --autoplay, but turn and tilt the model to a random stop by keys
+                              and swipes before every drop (seeded by --seed)
           --ads on|off|nofill the demo ad network (default on)
           --seed N            seed the game's random draws
           --demo              show the toolkit's demonstration screen instead of the game
@@ -93,6 +96,7 @@ public sealed record AppOptions
                     break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--autoplay-home": o = o with { AutoplayHome = true }; break;
+                case "--autoplay-turns": o = o with { Autoplay = true, AutoplayTurns = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--contact-sheet":
                     var sheet = Next();

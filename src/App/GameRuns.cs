@@ -45,7 +45,7 @@ internal static class GameRuns
             open = value;
         }
         if (options.AutoplayHome) return HomeBot.Run(driver, Console.Out);
-        if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out);
+        if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
         var (c, m) = open!.Value;
         GameMgr.instance.generalVariables.index_category = c;
         GameMgr.instance.generalVariables.index_model = m;

@@ -216,18 +216,18 @@ public partial class SliceModelController
     }
 
     /// <summary>
-    /// Turns the model to turn stop <paramref name="stop"/>, <paramref name="steps"/> stops on from the stop it
+    /// Turns the model to turn stop <paramref name="stop"/>, <paramref name="stopsOn"/> stops on from the stop it
     /// was last sent to. A turn still running is taken on from where it is, so quick presses keep going the same
     /// way and always end exactly on the stop.
     /// </summary>
-    private void TurnToStop(int stop, int steps)
+    private void TurnToStop(int stop, int stopsOn)
     {
         float stepAngle = 360f / maxMarkAngle;
         var t = pointContainHorizontal;
         if (turnTween is not { IsActive: true })
             turnYaw = turnTargetYaw = stepAngle * currentMarkAnglePointContain;
         currentMarkAnglePointContain = stop;
-        turnTargetYaw += steps * stepAngle;
+        turnTargetYaw += stopsOn * stepAngle;
         var end = new Vector3(0, stepAngle * stop, 0);
         turnTween?.Kill();
         turnTween = Tweens.To(() => turnYaw, yaw =>
@@ -288,6 +288,13 @@ public partial class SliceModelController
     /// <summary>Every part not on the model shows the model's orientation, frame by frame while it turns.</summary>
     private void FollowModel()
     {
+        if (isComplete)
+        {
+            // The last part went home while the model turned: the finishing spin and tilt take the model over.
+            turnTween?.Kill();
+            tiltTween?.Kill();
+            return;
+        }
         var rotation = ListRotation();
         for (int s = 0; s < shuffleIndex.Count; s++)
         {
