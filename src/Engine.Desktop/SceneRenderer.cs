@@ -126,10 +126,11 @@ internal sealed class SceneRenderer : IDisposable
     private static void ClearDepthForOnTop(ref bool cleared)
     {
         Rlgl.DrawRenderBatchActive();
+        // Depth is only cleared while it may be written, and the colour mask keeps the picture.
+        Rlgl.EnableDepthMask();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.EnableDepthMask();
         cleared = true;
     }
 
