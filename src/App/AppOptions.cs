@@ -21,6 +21,7 @@ public sealed record AppOptions
     public bool AutoplaySaves { get; init; }
     public int? KillAtWrite { get; init; }
     public bool KillAfterGold { get; init; }
+    public bool AutoplayTurns { get; init; }
     public string Ads { get; init; } = "on";
     public int? Seed { get; init; }
 
@@ -42,6 +43,8 @@ public sealed record AppOptions
           --kill-at-write N   with --autoplay-saves: kill the game (SIGKILL) just before the N-th write
                               to the preferences after the home screen
           --kill-after-gold   with --autoplay-saves: kill the game just after the first gold is written
+          --autoplay-turns    like --autoplay, but turn and tilt the model to a random stop by keys
+                              and swipes before every drop (seeded by --seed)
           --ads on|off|nofill the demo ad network (default on)
           --seed N            seed the game's random draws
           --demo              show the toolkit's demonstration screen instead of the game
@@ -109,6 +112,7 @@ public sealed record AppOptions
                         return (null, $"--kill-at-write needs a whole number of at least 1, not '{kw}'");
                     o = o with { KillAtWrite = k };
                     break;
+                case "--autoplay-turns": o = o with { Autoplay = true, AutoplayTurns = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--contact-sheet":
                     var sheet = Next();

@@ -46,7 +46,7 @@ internal static class GameRuns
         }
         if (options.AutoplayHome) return HomeBot.Run(driver, Console.Out);
         if (options.AutoplaySaves) return SaveBot.Run(driver, options.Seed ?? 0, Console.Out, () => KillingStore.Current?.Arm());
-        if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out);
+        if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
         var (c, m) = open!.Value;
         GameMgr.instance.generalVariables.index_category = c;
         GameMgr.instance.generalVariables.index_model = m;

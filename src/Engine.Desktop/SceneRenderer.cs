@@ -6,7 +6,8 @@ namespace Trelis.Engine.Desktop;
 
 /// <summary>
 /// Draws a world's cameras into the game area: opaque meshes first, then transparent meshes and the canvases'
-/// graphics together from far to near, so depth decides what covers what.
+/// graphics together from far to near, so depth decides what covers what. Meshes drawn on top come after every
+/// other mesh, over a cleared depth buffer, but still under canvases nearer the camera than they are.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuTextures _textures = new();
     private readonly List<Renderer> _renderers = [];
     private readonly List<(float depth, Renderer r, int sub)> _blended = [];
+    private readonly List<(float depth, Renderer r, int sub)> _onTop = [];
 
     public SceneRenderer()
     {
@@ -61,13 +63,15 @@ internal sealed class SceneRenderer : IDisposable
             if (root.ActiveSelf && !root.IsDestroyed) _renderers.AddRange(root.GetComponentsInChildren<Renderer>());
 
         _blended.Clear();
+        _onTop.Clear();
         foreach (var r in _renderers)
         {
             if (!r.IsVisible || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || r.DrawMesh is not { } mesh) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = MeshDrawer.MaterialFor(r, s);
-                if (MeshDrawer.IsTransparent(m)) _blended.Add((view.DepthOf(r.Bounds.Center), r, s));
+                if (r.DrawOnTop) _onTop.Add((view.DepthOf(r.Bounds.Center), r, s));
+                else if (MeshDrawer.IsTransparent(m)) _blended.Add((view.DepthOf(r.Bounds.Center), r, s));
                 else Meshes.Draw(mesh, s, m, r.Transform.LocalToWorldMatrix);
             }
         }
@@ -76,6 +80,16 @@ internal sealed class SceneRenderer : IDisposable
         // Blended pass: far to near, meshes and UI merged by depth, without writing depth.
         Rlgl.DisableDepthMask();
         _blended.Sort((a, b) => b.depth.CompareTo(a.depth));
+        int regular = _blended.Count;
+        if (_onTop.Count > 0)
+        {
+            // On-top meshes follow the nearest other mesh, so nothing drawn after the depth is cleared can show
+            // through the model; canvases nearer than them are still drawn over them.
+            float after = regular > 0 ? _blended[regular - 1].depth : float.PositiveInfinity;
+            _onTop.Sort((a, b) => b.depth.CompareTo(a.depth));
+            foreach (var (depth, r, s) in _onTop) _blended.Add((MathF.Min(depth, after), r, s));
+        }
+        bool depthCleared = false;
         var ui = UIDrawList.Build(world, cam);
         int mi = 0, ui0 = 0;
         Rect? clip = null;
@@ -88,7 +102,9 @@ internal sealed class SceneRenderer : IDisposable
                 UI.Finish();
                 SetClip(ref clip, null, area);
                 if (!culling) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableBackfaceCulling(); culling = true; }
+                bool onTop = mi >= regular;
                 var (_, r, s) = _blended[mi++];
+                if (onTop && !depthCleared) ClearDepthForOnTop(ref depthCleared);
                 if (r.DrawMesh is { } mesh) Meshes.Draw(mesh, s, MeshDrawer.MaterialFor(r, s), r.Transform.LocalToWorldMatrix);
             }
             else
@@ -103,6 +119,19 @@ internal sealed class SceneRenderer : IDisposable
         SetClip(ref clip, null, area);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>Clears the depth buffer but not the picture, and lets the on-top meshes write depth among themselves.</summary>
+    private static void ClearDepthForOnTop(ref bool cleared)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Depth is only cleared while it may be written, and the colour mask keeps the picture.
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        cleared = true;
     }
 
     private static void SetClip(ref Rect? current, Rect? wanted, Letterbox area)

@@ -7,14 +7,15 @@ namespace Trelis.App.Bots;
 
 /// <summary>
 /// Opens a puzzle (the one named by --open, else the first model) and drags every part home through injected
-/// pointer input, then reports one JSON line. Succeeds only if the summary screen was reached.
+/// pointer input, then reports one JSON line. Succeeds only if the summary screen was reached. With a seed for
+/// turns, it first turns the model to a random stop before every drop, by keys and swipes.
 /// </summary>
 public static class PuzzleBot
 {
     public static int Run(World world, (int category, int model)? open, TextWriter output) =>
         Run(new PointerDriver(world), open, output);
 
-    public static int Run(PointerDriver driver, (int category, int model)? open, TextWriter output)
+    public static int Run(PointerDriver driver, (int category, int model)? open, TextWriter output, int? turnSeed = null)
     {
         if (!driver.WaitForHome())
         {
@@ -31,23 +32,35 @@ public static class PuzzleBot
         bool ready = driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240);
         int parts = mgr.sliceController?.ShuffleIndex.Count ?? 0;
         int placed = 0;
+        var turns = turnSeed is { } seed ? new TurnDriver(driver, seed) : null;
         for (int slot = 0; ready && slot < parts; slot++)
         {
+            turns?.ToRandomStop();
             if (!driver.DragSlotHome(slot)) break;
             placed++;
         }
         bool summary = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary) || (mgr.sliceController?.IsComplete ?? false), 120)
             && mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
-        var line = new
+        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
+        double seconds = Math.Round(Time.GameSeconds - start, 2);
+        bool ok = summary && placed == parts && parts > 0;
+        if (turns is null)
         {
-            model = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}",
+            output.WriteLine(JsonSerializer.Serialize(new { model = name, parts, placed, summary, seconds }));
+            return ok ? 0 : 1;
+        }
+        output.WriteLine(JsonSerializer.Serialize(new
+        {
+            model = name,
             parts,
             placed,
             summary,
-            seconds = Math.Round(Time.GameSeconds - start, 2),
-        };
-        output.WriteLine(JsonSerializer.Serialize(line));
-        return summary && placed == parts && parts > 0 ? 0 : 1;
+            seconds,
+            turnKeys = turns.Keys,
+            turnSwipes = turns.Swipes,
+            stopsMissed = turns.Missed,
+        }));
+        return ok && turns.Missed == 0 ? 0 : 1;
     }
 
     /// <summary>"Fruits:0" or "Fruits:apple" to a category and model index; null with a message when unknown.</summary>

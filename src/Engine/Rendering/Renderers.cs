@@ -41,6 +41,12 @@ public abstract class Renderer : Component
     /// <summary>Sorting hint inside the transparent pass.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Drawn after the other meshes and over them, whatever lies in front of it; canvases nearer the camera
+    /// still cover it.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     public Material[] SharedMaterials
     {
         get => (Material[])_sharedMaterials.Clone();

@@ -110,7 +110,7 @@ public partial class SliceModelController
             var p = HeldPointWorld();
             part.Position = new Vector3(p.X, p.Y, heldDepth);
             isPosPartCorrect = IsOverHome(part.Position, home.Position)
-                && EMath.RoundToInt(part.LocalEulerAngles.Y) == 0;
+                && IsAtHomeOrientation(part);
             homeHighlight?.SetActive(isPosPartCorrect);
             yield return null;
         }
@@ -175,7 +175,6 @@ public partial class SliceModelController
 
     public void OnEndDragPart(int slot)
     {
-        if (isShowHint) StopHint();
         // Only the part in the hand drops; a release over a card whose part is landing changes nothing.
         if (!isMovingPart || slot != draggedSlot) return;
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
@@ -225,6 +224,8 @@ public partial class SliceModelController
         Mgr.audioMgr?.PlaySound(SoundCorrected, true);
         SetPartCorrect(slot);
         steps.Push(slot);
+        // The hint has done its work the moment its part is home.
+        if (IsHintedPartPlaced && hintObject_temp != null) StopHint();
         PartCorrected = _partcorrected + 1;
         var effect = Mgr.prefabMgr?.effectPartCorrectPrefab;
         if (effect != null) SimplePool.Spawn(effect, part.Transform.Position, Quaternion.Identity);

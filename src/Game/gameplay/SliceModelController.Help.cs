@@ -9,8 +9,16 @@ namespace Trelis.Game;
 public partial class SliceModelController
 {
     private const float RotateThreshold = 0.5f;
+    private const float HomeAngleTolerance = 1f;
+
+    // The running turn and tilt, and the turn's unwrapped yaw, so a quick second press carries on from the first.
+    private Tween? turnTween;
+    private Tween? tiltTween;
+    private float turnYaw;
+    private float turnTargetYaw;
 
     private SceneObject? hintedPart;
+    private int hintedSlot = -1;
 
     public void OnShowHint(int slot)
     {
@@ -21,18 +29,79 @@ public partial class SliceModelController
         int i = shuffleIndex[slot];
         var part = partsCut[i];
         hintedPart = part;
+        hintedSlot = slot;
         var renderer = part.GetComponentInChildren<Renderer>();
         matsHint_temp = renderer?.Materials ?? [];
         for (int k = 0; k < matsHint_temp.Length && k < ColorPartHint_temp.Length; k++) ColorPartHint_temp[k] = matsHint_temp[k].Color;
 
         hintObject_temp = SceneObject.Instantiate(part);
         hintObject_temp.Name = "hint";
-        pointContainHorizontal.Rotation = part.Transform.Rotation;
         hintObject_temp.Transform.SetParent(pointContainHorizontal, false);
         hintObject_temp.Transform.LocalScale = Vector3.One;
         hintObject_temp.Transform.LocalPosition = partDefLocalPos[i];
         hintObject_temp.Transform.LocalRotation = Quaternion.Identity;
+        // Placed parts in front of the home must not hide where the part goes.
+        foreach (var r in hintObject_temp.GetComponentsInChildren<Renderer>(true)) r.DrawOnTop = true;
+        hintObject_temp.AddComponent<HintWatch>().Owner = this;
         BlinkEffectPart(slot);
+        TurnToShowHome(i);
+    }
+
+    /// <summary>Whether the hinted part has been placed since its hint was paid for.</summary>
+    private bool IsHintedPartPlaced => hintedSlot >= 0 && (steps.Contains(hintedSlot) || isComplete);
+
+    /// <summary>Ends a hint once its part is home: other drops and misses leave it showing.</summary>
+    private sealed class HintWatch : Behaviour
+    {
+        public SliceModelController? Owner;
+
+        protected override void Update()
+        {
+            if (Owner is { IsHintedPartPlaced: true } owner && owner.hintObject_temp == SceneObject) owner.StopHint();
+        }
+    }
+
+    /// <summary>
+    /// When the hinted home lies on the far side of the model, turns to the stop at which it faces the camera
+    /// most (the camera looks along +z), the way a turn key does.
+    /// </summary>
+    private void TurnToShowHome(int part)
+    {
+        if (!CanRotate) return;
+        var offset = partDefLocalPos[part] - ModelCentre();
+        if (offset.LengthSquared() < 1e-8f) return;
+        var tilt = (pointContainVerticle.Parent?.Rotation ?? Quaternion.Identity) * EMath.Euler(markRotateVerticle[currentMarkVerticle]);
+        float stepAngle = 360f / maxMarkAngle;
+        float TowardsViewer(int stop) => Vector3.Transform(offset, tilt * EMath.Euler(0, stepAngle * stop, 0)).Z;
+        int current = currentMarkAnglePointContain;
+        if (TowardsViewer(current) <= 0f) return;
+        int best = current;
+        for (int k = 0; k < maxMarkAngle; k++)
+            if (TowardsViewer(k) < TowardsViewer(best) - 1e-5f) best = k;
+        if (best == current) return;
+        int ahead = (best - current + maxMarkAngle) % maxMarkAngle;
+        TurnToStop(best, ahead <= maxMarkAngle / 2 ? ahead : ahead - maxMarkAngle);
+    }
+
+    /// <summary>Centre of the whole model's box, in the turn container's space.</summary>
+    private Vector3 ModelCentre()
+    {
+        if (preview_object is null) return Vector3.Zero;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var filter in preview_object.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.SharedMesh is not { } mesh) continue;
+            var b = mesh.Bounds;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = pointContainHorizontal.InverseTransformPoint(filter.Transform.TransformPoint(corner));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return float.IsFinite(min.X) ? (min + max) * 0.5f : Vector3.Zero;
     }
 
     public void BlinkEffectPart(int indexPart)
@@ -69,6 +138,7 @@ public partial class SliceModelController
         matsHint_temp = [];
         if (!EngineObject.IsNullOrDestroyed(hintObject_temp)) EngineObject.Destroy(hintObject_temp);
         hintObject_temp = null;
+        hintedSlot = -1;
     }
 
     public void OnBackStep()
@@ -77,7 +147,10 @@ public partial class SliceModelController
         // Off the stack first, so the save that follows the count stores the puzzle without it.
         int slot = steps.Pop();
         PartCorrected = _partcorrected - 1;
-        Screen?.RevertPartToScrollView(partsCut[shuffleIndex[slot]], slot);
+        var part = partsCut[shuffleIndex[slot]];
+        Screen?.RevertPartToScrollView(part, slot);
+        // It leaves the model with the model's pose of this moment; in the list it shows the stops' orientation.
+        part.Transform.Rotation = ListRotation();
     }
 
     public void OnShowPreview(bool isShow)
@@ -143,63 +216,103 @@ public partial class SliceModelController
 
     private void Turn(bool towardsRight)
     {
+        int next = currentMarkAnglePointContain + (towardsRight ? -1 : 1);
+        TurnToStop((next + maxMarkAngle) % maxMarkAngle, towardsRight ? -1 : 1);
+    }
+
+    /// <summary>
+    /// Turns the model to turn stop <paramref name="stop"/>, <paramref name="stopsOn"/> stops on from the stop it
+    /// was last sent to. A turn still running is taken on from where it is, so quick presses keep going the same
+    /// way and always end exactly on the stop.
+    /// </summary>
+    private void TurnToStop(int stop, int stopsOn)
+    {
         float stepAngle = 360f / maxMarkAngle;
-        float step;
-        if (towardsRight)
-        {
-            currentMarkAnglePointContain = currentMarkAnglePointContain == 0 ? maxMarkAngle - 1 : currentMarkAnglePointContain - 1;
-            step = -stepAngle;
-        }
-        else
-        {
-            currentMarkAnglePointContain = currentMarkAnglePointContain == maxMarkAngle - 1 ? 0 : currentMarkAnglePointContain + 1;
-            step = stepAngle;
-        }
         var t = pointContainHorizontal;
-        t.Rotate(Vector3.UnitY, step, Space.Self);
-        var e = t.EulerAngles;
-        t.Rotate(Vector3.UnitY, -step, Space.Self);
-        var end = new Vector3(0, stepAngle * currentMarkAnglePointContain, 0);
-        Tweens.Kill(t);
-        t.TweenLocalRotate(end, durationRotate).SetEase(Ease.Linear).OnComplete(() => t.LocalEulerAngles = end);
-        RotateAllParts(e);
+        if (turnTween is not { IsActive: true })
+            turnYaw = turnTargetYaw = stepAngle * currentMarkAnglePointContain;
+        currentMarkAnglePointContain = stop;
+        turnTargetYaw += stopsOn * stepAngle;
+        var end = new Vector3(0, stepAngle * stop, 0);
+        turnTween?.Kill();
+        turnTween = Tweens.To(() => turnYaw, yaw =>
+        {
+            turnYaw = yaw;
+            t.LocalRotation = EMath.Euler(0, yaw, 0);
+        }, turnTargetYaw, durationRotate).SetTarget(t).SetEase(Ease.Linear)
+            .OnUpdate(FollowModel)
+            .OnComplete(() =>
+            {
+                t.LocalEulerAngles = end;
+                turnYaw = turnTargetYaw = end.Y;
+                FollowModel();
+            });
     }
 
     private void Tilt(bool up)
     {
-        int previous;
         if (up)
         {
             if (currentMarkVerticle <= 0) return;
             currentMarkVerticle--;
-            previous = currentMarkVerticle + 1;
         }
         else
         {
             if (currentMarkVerticle >= 2) return;
             currentMarkVerticle++;
-            previous = currentMarkVerticle - 1;
         }
         var t = pointContainVerticle;
         var end = markRotateVerticle[currentMarkVerticle];
-        t.LocalEulerAngles = end;
-        var e = pointContainHorizontal.EulerAngles;
-        t.LocalEulerAngles = markRotateVerticle[previous];
-        Tweens.Kill(t);
-        t.TweenLocalRotate(end, durationRotate).SetEase(Ease.Linear).OnComplete(() => t.LocalEulerAngles = end);
-        RotateAllParts(e);
+        // From wherever a tilt still running has got to, never back from the previous stop.
+        tiltTween?.Kill();
+        tiltTween = t.TweenLocalRotate(end, durationRotate).SetEase(Ease.Linear)
+            .OnUpdate(FollowModel)
+            .OnComplete(() =>
+            {
+                t.LocalEulerAngles = end;
+                FollowModel();
+            });
     }
 
-    public void RotateAllParts(Vector3 targetEulerAngle)
+    private bool IsTurning => turnTween is { IsActive: true } || tiltTween is { IsActive: true };
+
+    /// <summary>
+    /// The world orientation of the model at rest at the current turn and tilt stops: the orientation every part
+    /// in the list shows, taken from the stop numbers alone and never from a pose in the middle of a turn.
+    /// </summary>
+    private Quaternion StopRotation()
     {
-        var placed = steps.ToHashSet();
+        var above = pointContainVerticle.Parent?.Rotation ?? Quaternion.Identity;
+        float yaw = maxMarkAngle > 0 ? 360f / maxMarkAngle * currentMarkAnglePointContain : 0f;
+        return above * EMath.Euler(markRotateVerticle[currentMarkVerticle]) * EMath.Euler(0, yaw, 0);
+    }
+
+    /// <summary>The orientation a part in the list shows now: the model's while it turns, else the stops'.</summary>
+    private Quaternion ListRotation() => IsTurning ? pointContainHorizontal.Rotation : StopRotation();
+
+    /// <summary>Every part not on the model shows the model's orientation, frame by frame while it turns.</summary>
+    private void FollowModel()
+    {
+        if (isComplete)
+        {
+            // The last part went home while the model turned: the finishing spin and tilt take the model over.
+            turnTween?.Kill();
+            tiltTween?.Kill();
+            return;
+        }
+        var rotation = ListRotation();
         for (int s = 0; s < shuffleIndex.Count; s++)
         {
-            if (placed.Contains(s)) continue;
-            var part = partsCut[shuffleIndex[s]].Transform;
-            Tweens.Kill(part);
-            part.TweenRotate(targetEulerAngle, durationRotate).SetEase(Ease.Linear)
-                .OnComplete(() => part.EulerAngles = targetEulerAngle);
+            if (steps.Contains(s)) continue;
+            var part = partsCut[shuffleIndex[s]];
+            if (!EngineObject.IsNullOrDestroyed(part)) part.Transform.Rotation = rotation;
         }
     }
+
+    /// <summary>
+    /// Whether a part lies the way its home does on the model, within a degree: at any turn or tilt stop the
+    /// rotations read back from the transforms carry rounding, so an exact test would refuse parts that are home.
+    /// </summary>
+    private bool IsAtHomeOrientation(Transform part) =>
+        EMath.Angle(part.Rotation, pointContainHorizontal.Rotation) <= HomeAngleTolerance;
 }

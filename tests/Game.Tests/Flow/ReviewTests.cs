@@ -35,10 +35,14 @@ public class ReviewTests
         Assert.All(copyMats, m => Assert.Contains(tweens.TweensOf(m), t => t.Loops == -1 && t.LoopType == LoopType.Yoyo));
         game.Frames(40);
 
-        // A drop beside the home sends the part back and stops the hint: its blinks and the copy's end.
+        // A drop beside the home sends the part back and keeps the hint; placing the part stops it: its blinks
+        // and the copy's end.
         float ppu = game.Camera.PixelHeight / (2f * game.Camera.OrthographicSize);
         game.DragSlotHome(0, new Vector2(1.5f * ppu, 0));
         Assert.Equal(0, p.PartCorrected);
+        Assert.NotNull(p.HintObject);
+        game.DragSlotHome(0);
+        Assert.Equal(1, p.PartCorrected);
         Assert.Null(p.HintObject);
         Assert.All(copyMats, m => Assert.False(tweens.IsTweening(m)));
         Assert.Equal(colours, MaterialsOf(part).Select(m => m.Color).ToArray());
