@@ -48,7 +48,8 @@ public class EventPartScrollView : Behaviour, IPointerPressed
         {
             currentMousePos = new Vector3(Input.MousePosition, 0f);
             var d = currentMousePos - startMousePos;
-            bool upward = d.Y >= deltaYMovePart && d.Y >= MathF.Abs(d.X);
+            // A pull toward the model is rarely straight up: anything steeper than about 27 degrees counts.
+            bool upward = d.Y >= deltaYMovePart && 2f * d.Y >= MathF.Abs(d.X);
             if (upward || (held >= timeCheckMovePart - 1e-4f && d.Length() < minDistanceIsMoving))
             {
                 isSelectedPart = true;

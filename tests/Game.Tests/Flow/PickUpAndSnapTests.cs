@@ -113,6 +113,10 @@ public class PickUpAndSnapTests
         // width, height, pixels right, pixels up (from the second frame of the press), picked up at once
         { 540, 960, 0, 8, true },
         { 540, 960, 3, 60, true },
+        // A diagonal pull toward the model (about 38 degrees up) picks up; a shallow one (about 20) scrolls.
+        { 540, 960, 10, 8, true },
+        { 540, 960, -10, 8, true },
+        { 540, 960, 14, 5, false },
         { 540, 960, 14, 0, false },
         { 540, 960, -14, 5, false },
         { 540, 960, 0, -14, false },
