@@ -5,6 +5,8 @@ using Trelis.SliceCli;
 
 try
 {
+    if (args.Length > 0 && args[0] == "--sweep")
+        return Sweep.Run(args[1..]);
     var options = CliOptions.Parse(args);
     if (options.GenerateKind != null)
     {

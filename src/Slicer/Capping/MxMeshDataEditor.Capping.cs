@@ -9,9 +9,11 @@ public sealed partial class MxMeshDataEditor
     /// <summary>Closes this side: one cap per loop of cut edges, all appended as one sub-mesh drawn with <paramref name="capMaterial"/>.</summary>
     public List<PolyMeshData> CapSlice(Material? capMaterial)
     {
-        var loops = GetEdgeLoops();
+        var loops = GetEdgeLoops(out bool closed);
         var result = new List<PolyMeshData>(loops.Count);
-        foreach (var poly in CapPolygons.Build(_meshData, loops, _planeLocal.Normal, _adapter))
+        var polys = CapPolygons.Build(_meshData, loops, _planeLocal.Normal, _adapter);
+        CapsSound = closed;
+        foreach (var poly in polys)
             if (poly.Created) result.Add(poly.GetMeshData());
 
         if (result.Count > 0)
@@ -73,6 +75,9 @@ public sealed partial class MxMeshDataEditor
         return result;
     }
 
+    /// <summary>False when the last <see cref="CapSlice"/> could not close the cut face end to end.</summary>
+    public bool CapsSound { get; private set; } = true;
+
     private Material[] AppendCapMaterial(Material[] materials, Material? capMaterial)
     {
         // The cap is the last sub-mesh; a shorter material list is padded with its last entry so
@@ -87,30 +92,87 @@ public sealed partial class MxMeshDataEditor
     }
 
     /// <summary>Loops of cut vertices, chains meeting by position joined, repeated corners removed; only loops of 3 corners or more.</summary>
-    public List<LinkedLoop<int>> GetEdgeLoops()
+    public List<LinkedLoop<int>> GetEdgeLoops() => GetEdgeLoops(out _);
+
+    /// <summary>
+    /// The cut edges chained head to tail by position into loops that run the way the edges were recorded.
+    /// Corners at one position are one corner, so chains meet across seams, earlier caps and coincident cut
+    /// edges alike. The rim of a closed surface cut open always
+    /// closes up this way; <paramref name="allClosed"/> is false when some chain did not, and the cut face
+    /// then cannot be closed soundly.
+    /// </summary>
+    internal List<LinkedLoop<int>> GetEdgeLoops(out bool allClosed)
     {
-        var loops = GetEdgeLoopsByIndex();
-        EdgeLoops_JoinBySameValue(loops);
+        allClosed = true;
+        var result = new List<LinkedLoop<int>>();
+        var edges = CollectionsMarshal.AsSpan(CapEdges);
+        if (edges.Length == 0) return result;
 
         var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
-        var result = new List<LinkedLoop<int>>(loops.Count);
-        foreach (var loop in loops)
+        var corners = new PositionNumbers(2 * edges.Length);
+        var from = new int[edges.Length];
+        var to = new int[edges.Length];
+        for (int e = 0; e < edges.Length; e++)
         {
-            if (loop.size == 0) continue;
-            var previous = vertices[loop.last!.value];
-            var node = loop.first;
-            int count = loop.size;
-            for (int i = 0; i < count && node != null; i++)
+            from[e] = corners.Id(vertices[edges[e].From]);
+            to[e] = corners.Id(vertices[edges[e].To]);
+        }
+
+        // Edges leaving each corner, in record order (edges without length leave none).
+        int cornerCount = corners.Count;
+        var head = new int[cornerCount + 1];
+        for (int e = 0; e < edges.Length; e++)
+            if (from[e] != to[e]) head[from[e] + 1]++;
+        for (int c = 0; c < cornerCount; c++) head[c + 1] += head[c];
+        var outgoing = new int[head[cornerCount]];
+        var fill = (int[])head.Clone();
+        for (int e = 0; e < edges.Length; e++)
+            if (from[e] != to[e]) outgoing[fill[from[e]]++] = e;
+        var taken = new int[cornerCount]; // edges of each corner already walked
+
+        for (int e0 = 0; e0 < edges.Length; e0++)
+        {
+            int start = from[e0];
+            if (start == to[e0] || taken[start] >= head[start + 1] - head[start] || !Unwalked(e0)) continue;
+            var loop = new LinkedLoop<int>();
+            int corner = start;
+            int edge = e0;
+            while (true)
             {
-                var next = node.next;
-                var position = vertices[node.value];
-                if (PositionEquality.Same(position, previous)) node.Remove();
-                previous = position;
-                node = next;
+                MarkWalked(corner, edge);
+                loop.AddLast(edges[edge].From);
+                corner = to[edge];
+                if (corner == start) break;
+                edge = NextEdge(corner);
+                if (edge < 0) break;
             }
+            if (corner != start) allClosed = false;
             if (loop.size >= 3) result.Add(loop);
+            else if (loop.size > 0 && corner == start && !FoldsBack(loop)) allClosed = false;
         }
         return result;
+
+        // Edges of a corner are walked in record order, so the first unwalked one is at taken[corner].
+        bool Unwalked(int e)
+        {
+            int c = from[e];
+            for (int k = head[c] + taken[c]; k < head[c + 1]; k++)
+                if (outgoing[k] == e) return true;
+            return false;
+        }
+
+        void MarkWalked(int c, int e)
+        {
+            int k = head[c] + taken[c];
+            int i = Array.IndexOf(outgoing, e, k, head[c + 1] - k);
+            (outgoing[k], outgoing[i]) = (outgoing[i], outgoing[k]);
+            taken[c]++;
+        }
+
+        int NextEdge(int c) => taken[c] < head[c + 1] - head[c] ? outgoing[head[c] + taken[c]] : -1;
+
+        // A loop of two corners runs there and back: its edges close each other and it needs no cap.
+        bool FoldsBack(LinkedLoop<int> loop) => loop.size == 2;
     }
 
     /// <summary>Chains the directed cut edges into loops of vertex indices, in the order they were recorded.</summary>
