@@ -10,8 +10,8 @@ using Trelis.ObjectSlicer;
 namespace Trelis.SliceCli;
 
 /// <summary>
-/// Cuts models the way a new puzzle does: always the biggest piece (by box volume), through the centre of
-/// its box, along a random direction rounded to one decimal per component as the save stores it, until
+/// Cuts models the way a new puzzle does: always the biggest piece (by box volume), through the model's
+/// origin first and then through the centre of the piece's box, along a random direction rounded to one decimal per component as the save stores it, until
 /// the model's largest part count; each new half is also cut once more at a random depth. Every piece
 /// must be strictly closed, face outward and, together with the other pieces, keep the model's volume.
 /// </summary>
@@ -47,7 +47,7 @@ public static class ChainedSweep
         public int NonFinite;
         public int VolumeMismatches;
         public int Exceptions;
-        public long Refused;
+        public int Refused;
         public double SlowestMs;
         public string SlowestWhat = "";
         public readonly List<Failure> Failures = [];
@@ -93,7 +93,6 @@ public static class ChainedSweep
     public static Figures Run(IReadOnlyList<Model> models, int puzzlesPerModel, int seed, int keepFailures = 20)
     {
         var figures = new Figures { Models = models.Count };
-        long refusedBefore = MxMeshDataDissector.RefusedCuts;
         for (int m = 0; m < models.Count; m++)
         {
             for (int p = 0; p < puzzlesPerModel; p++)
@@ -102,7 +101,6 @@ public static class ChainedSweep
                 Puzzle(models[m], puzzleSeed, figures, keepFailures);
             }
         }
-        figures.Refused = MxMeshDataDissector.RefusedCuts - refusedBefore;
         return figures;
     }
 
@@ -122,7 +120,9 @@ public static class ChainedSweep
             for (int attempt = 0; attempt < 20 && !cut; attempt++)
             {
                 var direction = RoundedDirection(random);
-                var plane = new Plane3(direction, piece.Mesh.Bounds.Center);
+                // The model itself is cut through its origin, every part after through the centre of its box,
+                // where the game puts a part's own origin.
+                var plane = new Plane3(direction, piece.History.Length == 0 ? Vector3.Zero : piece.Mesh.Bounds.Center);
                 var halves = CutAndCheck(model, seed, piece, plane, figures, keepFailures);
                 if (halves == null) continue;
                 cut = true;
@@ -160,12 +160,9 @@ public static class ChainedSweep
         long start = Stopwatch.GetTimestamp();
         try
         {
-            var adapter = new IdentityAdapter(piece.Mesh.Vertices);
-            var dissector = new MxMeshDataDissector(piece.Mesh, plane, null, adapter) { DefaultSliceMaterial = CapMaterial };
-            result = dissector.Slice();
+            (result, neg, pos) = Cut(piece.Mesh, plane);
+            if (result == SliceResult.Refused) figures.Refused++;
             if (result != SliceResult.Sliced) return null;
-            neg = dissector.SliceResultNeg.GenerateMesh();
-            pos = dissector.SliceResultPos.GenerateMesh();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -219,6 +216,16 @@ public static class ChainedSweep
         }
         // A broken piece is not cut further: its faults would be counted again in every piece made from it.
         return sound ? (negPiece, posPiece) : null;
+    }
+
+    /// <summary>One cut with the mesh's own coordinates as world coordinates: the outcome and both halves.</summary>
+    public static (SliceResult Result, Mesh Neg, Mesh Pos) Cut(Mesh mesh, Plane3 plane)
+    {
+        var adapter = new IdentityAdapter(mesh.Vertices);
+        var dissector = new MxMeshDataDissector(mesh, plane, null, adapter) { DefaultSliceMaterial = CapMaterial };
+        var result = dissector.Slice();
+        if (result != SliceResult.Sliced) return (result, mesh, mesh);
+        return (result, dissector.SliceResultNeg.GenerateMesh(), dissector.SliceResultPos.GenerateMesh());
     }
 
     private static void Record(Figures figures, int keep, Model model, int seed, Piece piece, Plane3 plane, string what)
