@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Trelis.Engine;
@@ -95,11 +96,13 @@ public sealed partial class MxMeshDataEditor
     public List<LinkedLoop<int>> GetEdgeLoops() => GetEdgeLoops(out _);
 
     /// <summary>
-    /// The cut edges chained head to tail by position into loops that run the way the edges were recorded.
-    /// Corners at one position are one corner, so chains meet across seams, earlier caps and coincident cut
-    /// edges alike. The rim of a closed surface cut open always
-    /// closes up this way; <paramref name="allClosed"/> is false when some chain did not, and the cut face
-    /// then cannot be closed soundly.
+    /// The cut edges chained head to tail into loops that run the way the edges were recorded. Neighbouring
+    /// triangles share their cut vertex, so most edges meet the next one by index; where two vertices sit at one
+    /// position (a texture seam, an earlier cap's rim) they meet by position. Positions are one only when equal
+    /// to the bit: both triangles on a mesh edge work out its cut vertex from the same two ends, so a tolerance
+    /// would only join corners that are not one. The rim of a closed surface always closes up this way;
+    /// <paramref name="allClosed"/> is false when some chain did not, and the cut face then cannot be closed
+    /// soundly.
     /// </summary>
     internal List<LinkedLoop<int>> GetEdgeLoops(out bool allClosed)
     {
@@ -108,71 +111,123 @@ public sealed partial class MxMeshDataEditor
         var edges = CollectionsMarshal.AsSpan(CapEdges);
         if (edges.Length == 0) return result;
 
-        var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
-        var corners = new PositionNumbers(2 * edges.Length);
-        var from = new int[edges.Length];
-        var to = new int[edges.Length];
-        for (int e = 0; e < edges.Length; e++)
+        // Cut vertices are numbered after the vertices they were cut from, so their indices form one short range.
+        int low = int.MaxValue, high = int.MinValue;
+        foreach (var e in edges)
         {
-            from[e] = corners.Id(vertices[edges[e].From]);
-            to[e] = corners.Id(vertices[edges[e].To]);
+            low = Math.Min(low, Math.Min(e.From, e.To));
+            high = Math.Max(high, Math.Max(e.From, e.To));
         }
-
-        // Edges leaving each corner, in record order (edges without length leave none).
-        int cornerCount = corners.Count;
-        var head = new int[cornerCount + 1];
-        for (int e = 0; e < edges.Length; e++)
-            if (from[e] != to[e]) head[from[e] + 1]++;
-        for (int c = 0; c < cornerCount; c++) head[c + 1] += head[c];
-        var outgoing = new int[head[cornerCount]];
-        var fill = (int[])head.Clone();
-        for (int e = 0; e < edges.Length; e++)
-            if (from[e] != to[e]) outgoing[fill[from[e]]++] = e;
-        var taken = new int[cornerCount]; // edges of each corner already walked
-
-        for (int e0 = 0; e0 < edges.Length; e0++)
+        int range = high - low + 1;
+        var pool = ArrayPool<int>.Shared;
+        // Edges leaving each vertex, chained in record order; the balance counts leaving minus arriving.
+        var first = pool.Rent(range);
+        var last = pool.Rent(range);
+        var balance = pool.Rent(range);
+        var group = pool.Rent(range);
+        var nextOut = pool.Rent(edges.Length);
+        var walked = ArrayPool<bool>.Shared.Rent(edges.Length);
+        try
         {
-            int start = from[e0];
-            if (start == to[e0] || taken[start] >= head[start + 1] - head[start] || !Unwalked(e0)) continue;
-            var loop = new LinkedLoop<int>();
-            int corner = start;
-            int edge = e0;
-            while (true)
+            Array.Fill(first, -1, 0, range);
+            Array.Clear(balance, 0, range);
+            Array.Clear(walked, 0, edges.Length);
+            var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
+            for (int e = 0; e < edges.Length; e++)
             {
-                MarkWalked(corner, edge);
-                loop.AddLast(edges[edge].From);
-                corner = to[edge];
-                if (corner == start) break;
-                edge = NextEdge(corner);
-                if (edge < 0) break;
+                nextOut[e] = -1;
+                int from = edges[e].From - low, to = edges[e].To - low;
+                // An edge without length closes nothing.
+                if (from == to || vertices[edges[e].From] == vertices[edges[e].To])
+                {
+                    walked[e] = true;
+                    continue;
+                }
+                if (first[from] < 0) first[from] = e;
+                else nextOut[last[from]] = e;
+                last[from] = e;
+                balance[from]++;
+                balance[to]--;
             }
-            if (corner != start) allClosed = false;
-            if (loop.size >= 3) result.Add(loop);
-            else if (loop.size > 0 && corner == start && !FoldsBack(loop)) allClosed = false;
+
+            // Vertices whose edges do not balance by index meet others at their position: they are grouped by
+            // position, and a chain that reaches one of them goes on from any vertex of its group.
+            Array.Fill(group, -1, 0, range);
+            Dictionary<Vector3, int>? groups = null;
+            List<int>? members = null;
+            for (int v = 0; v < range; v++)
+            {
+                if (balance[v] == 0) continue;
+                groups ??= [];
+                members ??= [];
+                var p = vertices[v + low] + Vector3.Zero; // -0 + 0 is +0
+                if (!groups.TryGetValue(p, out int g))
+                {
+                    g = groups.Count;
+                    groups.Add(p, g);
+                }
+                group[v] = g;
+                members.Add(v);
+            }
+
+            for (int e0 = 0; e0 < edges.Length; e0++)
+            {
+                if (walked[e0]) continue;
+                int start = edges[e0].From - low;
+                var loop = new LinkedLoop<int>();
+                int edge = e0;
+                bool closed;
+                while (true)
+                {
+                    walked[edge] = true;
+                    loop.AddLast(edges[edge].From);
+                    int corner = edges[edge].To - low;
+                    if (corner == start || (group[corner] >= 0 && group[corner] == group[start]))
+                    {
+                        closed = true;
+                        break;
+                    }
+                    edge = NextEdge(corner, first, nextOut, walked);
+                    if (edge < 0 && group[corner] >= 0)
+                    {
+                        foreach (int v in members!)
+                        {
+                            if (group[v] != group[corner]) continue;
+                            edge = NextEdge(v, first, nextOut, walked);
+                            if (edge >= 0) break;
+                        }
+                    }
+                    if (edge < 0)
+                    {
+                        closed = false;
+                        break;
+                    }
+                }
+                if (!closed) allClosed = false;
+                // A loop of two corners runs there and back: its edges close each other and it needs no cap.
+                if (loop.size >= 3) result.Add(loop);
+                else if (!closed) allClosed = false;
+            }
+        }
+        finally
+        {
+            pool.Return(first);
+            pool.Return(last);
+            pool.Return(balance);
+            pool.Return(group);
+            pool.Return(nextOut);
+            ArrayPool<bool>.Shared.Return(walked);
         }
         return result;
 
-        // Edges of a corner are walked in record order, so the first unwalked one is at taken[corner].
-        bool Unwalked(int e)
+        // The first edge leaving vertex v that no loop has taken yet; taken edges are dropped from the front.
+        static int NextEdge(int v, int[] first, int[] nextOut, bool[] walked)
         {
-            int c = from[e];
-            for (int k = head[c] + taken[c]; k < head[c + 1]; k++)
-                if (outgoing[k] == e) return true;
-            return false;
+            int e = first[v];
+            while (e >= 0 && walked[e]) e = nextOut[e];
+            first[v] = e;
+            return e;
         }
-
-        void MarkWalked(int c, int e)
-        {
-            int k = head[c] + taken[c];
-            int i = Array.IndexOf(outgoing, e, k, head[c + 1] - k);
-            (outgoing[k], outgoing[i]) = (outgoing[i], outgoing[k]);
-            taken[c]++;
-        }
-
-        int NextEdge(int c) => taken[c] < head[c + 1] - head[c] ? outgoing[head[c] + taken[c]] : -1;
-
-        // A loop of two corners runs there and back: its edges close each other and it needs no cap.
-        bool FoldsBack(LinkedLoop<int> loop) => loop.size == 2;
     }
 
     /// <summary>Chains the directed cut edges into loops of vertex indices, in the order they were recorded.</summary>
