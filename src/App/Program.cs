@@ -29,6 +29,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+Trelis.Game.StartupReport.LogPath = logFile.FilePath;
 
 if (options.Headless)
 {
@@ -39,10 +40,12 @@ if (options.Headless)
     if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null)
     {
         int code = GameRuns.RunHeadless(world, options);
+        if (FailedStartup() is int failed) return failed;
         ClosingSave.Run(world);
         return code;
     }
     var stats = HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
+    if (FailedStartup() is int failedRun) return failedRun;
     ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(stats.Summary("headless"));
     return 0;
@@ -79,6 +82,7 @@ using (var world = new World())
         int result = GameRuns.RunInWindow(world, options, () => windowOpen = host.Present(world));
         // The bot is done: the window stays as a game to play on, until it is closed or its frame limit.
         if (windowOpen) host.Run(world);
+        if (FailedStartup() is int failedBot) return failedBot;
         ClosingSave.Run(world);
         if (host.ScreenshotError is { } botShotError)
         {
@@ -89,6 +93,7 @@ using (var world = new World())
     }
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);
+    if (FailedStartup() is int failedWindow) return failedWindow;
     ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
     if (host.ScreenshotError is { } shotError)
@@ -98,6 +103,14 @@ using (var world = new World())
     }
 }
 return 0;
+
+// A start-up that failed was shown in the window (or not at all, headless); the console gets it too.
+static int? FailedStartup()
+{
+    if (Trelis.Game.StartupReport.Failure is not { } failure) return null;
+    Console.Error.WriteLine($"error: {failure.Describe()}");
+    return failure.ExitCode;
+}
 
 static bool TryBoot(IGameBoot boot, World world, BootContext context)
 {

@@ -13,11 +13,11 @@ internal sealed class BootedGame : IDisposable
     public World World { get; }
     public IPreferencesStore Store { get; }
 
-    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960, Func<bool>? network = null)
+    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960, Func<bool>? network = null, string? contentRoot = null)
     {
         _previousMode = Resources.AsyncMode;
         Resources.AsyncMode = AsyncLoadMode.Immediate;
-        Resources.ContentRoot = RepositoryContent;
+        Resources.ContentRoot = contentRoot ?? RepositoryContent;
         World = new World();
         World.Screen.Width = width;
         World.Screen.Height = height;
@@ -26,6 +26,7 @@ internal sealed class BootedGame : IDisposable
             ? NetworkStatus.Fixed(NetworkReachability.ReachableViaLocalAreaNetwork)
             : new NetworkStatus(() => network() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
         var scene = GameBoot.Start(World, new GameBootOptions { Store = Store, Ads = "off", Seed = seed });
+        // Null when start-up failed before the start scene was built (the error screen is shown instead).
         Manager = scene.GetComponentInChildren<GameMgr>()!;
         SliceModelController.Random = Rng.Shared;
     }
@@ -113,6 +114,7 @@ internal sealed class BootedGame : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        if (Resources.ContentRoot != RepositoryContent) Resources.ContentRoot = RepositoryContent;
         Resources.AsyncMode = _previousMode;
         SimplePool.Reset();
     }
