@@ -60,7 +60,9 @@ public static class GameBoot
         else
         {
             var folder = DataFolder.Ensure(options.DataDir);
-            store = SqlitePreferencesStore.OpenInFolder(folder);
+            var opened = PreferencesOpener.Open(folder);
+            StoreNotice.Watch(opened);
+            store = opened.Store;
             Analytics.Current = AnalyticsSink.InFolder(folder);
         }
         GameMgr.StartupStore = store;

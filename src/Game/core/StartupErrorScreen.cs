@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
+using static Trelis.Game.OverlayParts;
 
 namespace Trelis.Game;
 
@@ -67,44 +68,6 @@ public sealed class StartupErrorScreen : Behaviour
         where.Add(Failure.LogPath != null ? $"Details are in the log:\n{Failure.LogPath}" : "Details were written to the console.");
         Label(cover.Transform, "where", string.Join("\n\n", where), 38f, Soft, new Vector4(0f, 1f, 1f, 1f), new Vector2(-140f, 560f), new Vector2(0f, -900f));
 
-        var button = Box(cover.Transform, "bt_quit", new Vector4(0.5f, 0f, 0.5f, 0f), new Vector2(420f, 150f), position: new Vector2(0f, 260f));
-        QuitButton = button.SceneObject.AddComponent<Button>();
-        QuitButton.TargetGraphic = Fill(button, QuitRed);
-        QuitButton.OnClick.AddListener(Quit);
-        Label(button.Transform, "label", "Quit", 60f, Color.White, new Vector4(0f, 0f, 1f, 1f), Vector2.Zero, Vector2.Zero, bold: true, center: true);
-    }
-
-    private static UIRect Box(Transform parent, string name, Vector4 anchors, Vector2 size, Vector2? pivot = null, Vector2? position = null)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<UIRect>();
-        r.Anchors = anchors;
-        r.Pivot = pivot ?? new Vector2(0.5f);
-        r.SizeDelta = size;
-        r.AnchoredPosition = position ?? Vector2.Zero;
-        return r;
-    }
-
-    private static Image Fill(UIRect rect, Color color)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color, Vector4 anchors, Vector2 sizeDelta, Vector2 position, bool bold = false, bool center = false)
-    {
-        var rect = Box(parent, name, anchors, sizeDelta, new Vector2(0.5f, 1f), position);
-        if (center) rect.Pivot = new Vector2(0.5f);
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = center ? TextAnchor.MiddleCenter : TextAnchor.UpperLeft;
-        text.Wrap = !center;
-        text.RaycastTarget = false;
-        return text;
+        QuitButton = TextButton(cover.Transform, "bt_quit", "Quit", QuitRed, new Vector4(0.5f, 0f, 0.5f, 0f), new Vector2(420f, 150f), new Vector2(0f, 260f), Quit);
     }
 }
