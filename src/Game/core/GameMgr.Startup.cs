@@ -184,12 +184,7 @@ public partial class GameMgr
     {
         RequireEssentialLayouts();
         SetGameConfig();
-        if (prefsMgr.IsFirstPlay)
-        {
-            prefsMgr.Gold = GameConfig.BONUS_GOLD;
-            prefsMgr.Hint = GameConfig.BONUS_HINT;
-            prefsMgr.IsFirstPlay = false;
-        }
+        if (prefsMgr.IsFirstPlay) GiveFirstPlayGift();
         sceneMgr.LoadSceneHome();
         StartRoutine(ieDelayAction(0.5f, () =>
         {
@@ -198,6 +193,21 @@ public partial class GameMgr
             else
                 popupMgr.firstLoading?.SetActive(false);
         }));
+    }
+
+    // Only a store without any progress gets the gift: a lost flag must not reset the player's gold.
+    private void GiveFirstPlayGift()
+    {
+        var catalogue = gameDataMgr.dataCategory;
+        if (prefsMgr.HoldsProgress(catalogue.AllModels().Select(m => m.key_model), catalogue.dataCategories.Values.Select(c => c.key_categoty)))
+        {
+            Log.Warning($"The first-play flag \"{prefsMgr.PrefFirstPlay}\" is missing from a store that holds progress; no gift, the flag is set again.");
+            prefsMgr.IsFirstPlay = false;
+            return;
+        }
+        prefsMgr.Gold = GameConfig.BONUS_GOLD;
+        prefsMgr.Hint = GameConfig.BONUS_HINT;
+        prefsMgr.IsFirstPlay = false;
     }
 
     // Without these the player would face an empty window once the loading cover goes.

@@ -106,22 +106,31 @@ public partial class DataModel3D
             statusModel = string.IsNullOrEmpty(text) ? new ModelDataStatus() : ReadStoredStatus(text);
         }
 
-        // An unreadable status must not stop the game: the model starts fresh, and the stored text
-        // stays as it is until the next save of this model replaces it.
+        // An unreadable status must not stop the game: what can be read of it is kept, the rest starts fresh,
+        // and the stored text stays as it is until the next save of this model replaces it.
         private ModelDataStatus ReadStoredStatus(string text)
         {
+            var dropped = new List<string>();
+            ModelDataStatus? status;
             try
             {
-                var status = XMLSerializer.DeserializeXML<ModelDataStatus>(text);
-                status.countParts = UltilsFuntion.ParseArray(status.shuffleIndexsParts, GameConfig.char_split).Length;
-                status.countProcess = UltilsFuntion.ParseArray(status.processStatus, GameConfig.char_split).Length;
-                return status;
+                status = XMLSerializer.DeserializeXML<ModelDataStatus>(text);
+                StoredStatusReader.Check(status, dropped);
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
-                Log.Warning($"Unreadable stored status under \"{Prefs.KeyDataModel(key_model)}\" ignored: {e.Message}");
+                status = StoredStatusReader.Read(text, dropped);
+            }
+            if (status is null)
+            {
+                Log.Warning($"Unreadable stored status under \"{Prefs.KeyDataModel(key_model)}\" ignored: it is not a ModelStatus document.");
                 return new ModelDataStatus();
             }
+            if (dropped.Count > 0)
+                Log.Warning($"Stored status under \"{Prefs.KeyDataModel(key_model)}\" is partly unreadable; dropped {string.Join(", ", dropped)}.");
+            status.countParts = UltilsFuntion.ParseArray(status.shuffleIndexsParts, GameConfig.char_split).Length;
+            status.countProcess = UltilsFuntion.ParseArray(status.processStatus, GameConfig.char_split).Length;
+            return status;
         }
 
         /// <summary>The model's object template, loaded on first request; null when none lies at its path.</summary>
