@@ -70,13 +70,33 @@ public static class StartupReport
 
     private static string FirstSentence(string message) => message.Length > 400 ? message[..400] + "..." : message;
 
-    // Content errors read "Cannot load 'Model/x.glb': ..."; the quoted name is the file.
+    // Content errors name their file: a missing file a template refers to, a full path inside the content folder (".../UI/x.prefab.json: not valid
+    // JSON"), or a quoted resource path ("Cannot load 'Model/x.glb': ..."). A quoted text that is no file of the
+    // content folder (a number out of a parser's message) is not taken for one.
     private static string? FileNamedIn(string message)
     {
-        int open = message.IndexOf('\'');
-        int close = open < 0 ? -1 : message.IndexOf('\'', open + 1);
-        if (close <= open + 1) return null;
-        var name = message[(open + 1)..close];
-        return Path.Combine(Resources.ContentRoot, name);
+        // A template that names a missing file: the missing one is the file to put back.
+        const string missing = "at resource path '";
+        int reference = message.IndexOf(missing, StringComparison.Ordinal);
+        if (reference >= 0 && message.IndexOf('\'', reference + missing.Length) is int stop and > 0)
+            return Path.Combine(Resources.ContentRoot, message[(reference + missing.Length)..stop]);
+        var root = Resources.ContentRoot.TrimEnd('/', '\\');
+        int at = message.IndexOf(root, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            int end = message.IndexOfAny([':', '\'', '"', ' ', '\n'], at + root.Length);
+            var path = end < 0 ? message[at..] : message[at..end];
+            if (File.Exists(path) || Directory.Exists(path)) return path;
+        }
+        for (int open = message.IndexOf('\''); open >= 0; open = message.IndexOf('\'', open + 1))
+        {
+            int close = message.IndexOf('\'', open + 1);
+            if (close < 0) break;
+            var name = message[(open + 1)..close];
+            // Resource paths always have a folder; "2" or "eight" out of a parser's message have none.
+            if (name.Contains('/')) return Path.IsPathRooted(name) ? name : Path.Combine(Resources.ContentRoot, name);
+            open = close;
+        }
+        return null;
     }
 }

@@ -96,6 +96,63 @@ public sealed class DamagedFilesTests
         Assert.True(home.Puzzle!.ShuffleIndex.Count >= 4);
     }
 
+    public static TheoryData<string, string?> AnyDefect => new()
+    {
+        // file, damage (null deletes it): shipped files of every kind, each damaged the ways a copy goes wrong
+        { "Mixer/MainMixer.mixer.json", null },
+        { "Mixer/MainMixer.mixer.json", "{\"groups\": [" },
+        { "AudioSources/Clips/Sound_corrected.wav", "RIFF" },
+        { "AudioSources/Clips/Sound_corrected.wav", null },
+        { "AudioSources/Music/music_bghome.prefab.json", null },
+        { "AudioSources/Clips/music_bghome.wav", "truncate:3" },
+        { "Managers/SpriteMgr.prefab.json", null },
+        { "Managers/MaterialMgr.prefab.json", "[" },
+        { "Managers/LayermaskMgr.prefab.json", null },
+        { "Materials/mat_grayScale.mat.json", null },
+        { "Materials/mat_transparent.mat.json", "{ \"shader\": " },
+        { "Sprites/UI/panel_white.png", "not a picture" },
+        { "Sprites/UI/panel_white.slice.json", "{ \"border\": [1, 2" },
+        { "Sprites/Icons/icon_star.png", "truncate:2" },
+        { "Canvas/MainGamePrefab.prefab.json", null },
+        { "UI/UIMainHome.prefab.json", null },
+        { "DataCategory/Fruits.xml", "replace:<KeyModel>pear</KeyModel>|<KeyModel>no_such_model</KeyModel>" },
+        { "DataCategory/Fruits.xml", "replace:<KeyModels>|<KeyModels><KeyModel></KeyModel>" },
+        { "DataCategory/Fruits.xml", "replace:<Name>Fruits</Name>|<Name>Sweets</Name>" },
+        { "DataModel/Fruits/pear.xml", null },
+        { "DataModel/Fruits/pear.xml", "replace:<MaxPartSlice>|<MaxPartSlice>x" },
+        { "DataFixedSlice/watermelon.xml", "<FixedSliceData><FixedCutDirection>" },
+        { "DataFixedSlice/watermelon.xml", null },
+        { "DailyRewardData.xml", "" },
+        { "Physics/layers.json", null },
+        { "Physics/layers.json", "{\"layers\": {\"Part\": \"eight\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnyDefect))]
+    public void Any_damaged_file_ends_on_the_home_screen_or_on_the_error_screen_naming_it(string file, string? damage)
+    {
+        using var content = new DamagedContent(file, damage);
+        using var game = new BootedGame(contentRoot: content.Root);
+        bool Home() => game.Manager is { } m && GameMgr.instance == m && m.prefsMgr != null && m.ReportLoadAsyncDone == 0
+            && m.popupMgr.firstLoading is { ActiveSelf: false } && m.uiMgr.uIMainHome is { SceneObject.ActiveInHierarchy: true };
+        game.Until(() => StartupReport.Failure != null || Home(), 600, "the home screen or the error screen");
+        game.Frames(60);
+
+        if (StartupReport.Failure is { } failure)
+        {
+            // The file named is the damaged one, or the one that needs what is missing, by the same name.
+            var name = Path.GetFileName(file).Split('.')[0];
+            Assert.NotNull(failure.File);
+            Assert.Contains(name, Path.GetFileName(failure.File));
+            var shown = string.Join("\n", StartupErrorScreen.Current!.GetComponentsInChildren<Text>().Select(t => t.Content));
+            Assert.Contains(failure.File, shown);
+        }
+        else
+        {
+            Assert.True(Home(), "the home screen went away");
+        }
+    }
+
     [Fact]
     public void Part_counts_outside_the_sound_range_are_clamped_with_one_log_line()
     {
