@@ -73,7 +73,7 @@ internal static class GameRuns
             var mgr = GameMgr.instance;
             if (mgr?.prefsMgr is null || mgr.ReportLoadAsyncDone != 0 || mgr.popupMgr.firstLoading is { ActiveSelf: true }) return;
             var (value, error) = PuzzleBot.ParseOpen(Open, mgr.gameDataMgr.dataCategory);
-            if (error != null) StartupReport.Fail($"--open {Open}: {error}", null, exitCode: 2);
+            if (error != null) StartupReport.Fail(error.StartsWith("--open", StringComparison.Ordinal) ? error : $"--open {Open}: {error}", null, exitCode: 2);
             else
             {
                 mgr.generalVariables.index_category = value!.Value.Item1;

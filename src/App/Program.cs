@@ -9,7 +9,7 @@ var (options, error) = AppOptions.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(AppOptions.Usage);
+    Console.Error.WriteLine("Run with --help to see the options.");
     return 2;
 }
 if (options.Help)
@@ -21,15 +21,26 @@ if (options.Help)
 // The one switch between the demonstration screen and the game.
 IGameBoot boot = options.Demo ? new DemoBoot() : new GameBootAdapter(options);
 
+var (contentFolder, contentError) = ContentFolder.Resolve(options.ContentDir, Environment.GetEnvironmentVariable);
+if (contentFolder is null)
+{
+    Console.Error.WriteLine($"error: {contentError}");
+    return 2;
+}
+Resources.ContentRoot = contentFolder;
+
 string dataFolder;
 try { dataFolder = DataFolder.Ensure(options.DataDir); }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
 {
     Console.Error.WriteLine($"error: cannot use the data folder: {e.Message}");
     return 2;
 }
 using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
 Trelis.Game.StartupReport.LogPath = logFile.FilePath;
+
+// A second copy on the same data folder says so before any game window opens.
+if (!options.Demo && SecondCopy.Refuse(dataFolder, options) is int refused) return refused;
 
 if (options.Headless)
 {
