@@ -8,6 +8,7 @@ public sealed record AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
     public bool Stats { get; init; }
@@ -28,7 +29,10 @@ public sealed record AppOptions
     public const string Usage = """
         Usage: PuzzleParts [options]
           --size WxH          window size in pixels (default 540x960)
-          --data-dir DIR      folder for preferences and logs
+          --data-dir DIR      folder for preferences and logs (else PUZZLEPARTS_DATA_DIR, else the
+                              user's data folder)
+          --content DIR       the game's content folder (else PUZZLEPARTS_CONTENT, else the content
+                              that ships next to the program)
           --screenshot FILE   save a picture of the window after --frames frames, then quit
           --frames N          quit after N frames
           --stats             print frame-time statistics when quitting
@@ -52,6 +56,10 @@ public sealed record AppOptions
           --help              show this text
         """;
 
+    // Options followed by a value; a value that is itself an option ("--data-dir --ads") is refused.
+    private static readonly HashSet<string> TakesValue =
+        ["--size", "--data-dir", "--content", "--screenshot", "--frames", "--open", "--ads", "--seed", "--kill-at-write", "--contact-sheet"];
+
     /// <summary>The options, or an error message that names the offending argument.</summary>
     public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -60,6 +68,8 @@ public sealed record AppOptions
         {
             string a = args[i];
             string? Next() => i + 1 < args.Count ? args[++i] : null;
+            if (TakesValue.Contains(a) && i + 1 < args.Count && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return (null, $"{a} needs a value, but '{args[i + 1]}' that follows it is an option");
             switch (a)
             {
                 case "--size":
@@ -74,6 +84,11 @@ public sealed record AppOptions
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = dir };
+                    break;
+                case "--content":
+                    var content = Next();
+                    if (string.IsNullOrWhiteSpace(content)) return (null, "--content needs a folder");
+                    o = o with { ContentDir = content };
                     break;
                 case "--screenshot":
                     var file = Next();
@@ -130,6 +145,11 @@ public sealed record AppOptions
         if ((o.KillAtWrite != null || o.KillAfterGold) && !o.AutoplaySaves)
             return (null, "--kill-at-write and --kill-after-gold need --autoplay-saves");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.ContactSheetPath != null) return (null, "--contact-sheet draws in a window; it cannot be used with --headless");
+        if (o.ContactSheetPath != null && (o.Open != null || o.Autoplay || o.AutoplayHome || o.AutoplaySaves))
+            return (null, "--contact-sheet only draws the models; it cannot be used with --open or the autoplay options");
+        if (o.Demo && (o.Open != null || o.Autoplay || o.AutoplayHome || o.AutoplaySaves || o.ContactSheetPath != null))
+            return (null, "--demo shows the toolkit's demonstration screen; it cannot be used with --open, --contact-sheet or the autoplay options");
         if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };
         return (o, null);
     }

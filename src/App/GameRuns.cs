@@ -30,6 +30,7 @@ internal static class GameRuns
         var world = driver.World;
         if (!driver.WaitForHome())
         {
+            if (StartupReport.Failure is { } failure) return failure.ExitCode;
             Console.Error.WriteLine("error: the game did not reach its home screen");
             return 1;
         }
@@ -72,7 +73,7 @@ internal static class GameRuns
             var mgr = GameMgr.instance;
             if (mgr?.prefsMgr is null || mgr.ReportLoadAsyncDone != 0 || mgr.popupMgr.firstLoading is { ActiveSelf: true }) return;
             var (value, error) = PuzzleBot.ParseOpen(Open, mgr.gameDataMgr.dataCategory);
-            if (error != null) Log.Error(error);
+            if (error != null) StartupReport.Fail(error.StartsWith("--open", StringComparison.Ordinal) ? error : $"--open {Open}: {error}", null, exitCode: 2);
             else
             {
                 mgr.generalVariables.index_category = value!.Value.Item1;

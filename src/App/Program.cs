@@ -9,7 +9,7 @@ var (options, error) = AppOptions.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(AppOptions.Usage);
+    Console.Error.WriteLine("Run with --help to see the options.");
     return 2;
 }
 if (options.Help)
@@ -21,14 +21,26 @@ if (options.Help)
 // The one switch between the demonstration screen and the game.
 IGameBoot boot = options.Demo ? new DemoBoot() : new GameBootAdapter(options);
 
+var (contentFolder, contentError) = ContentFolder.Resolve(options.ContentDir, Environment.GetEnvironmentVariable);
+if (contentFolder is null)
+{
+    Console.Error.WriteLine($"error: {contentError}");
+    return 2;
+}
+Resources.ContentRoot = contentFolder;
+
 string dataFolder;
 try { dataFolder = DataFolder.Ensure(options.DataDir); }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
 {
     Console.Error.WriteLine($"error: cannot use the data folder: {e.Message}");
     return 2;
 }
 using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+Trelis.Game.StartupReport.LogPath = logFile.FilePath;
+
+// A second copy on the same data folder says so before any game window opens.
+if (!options.Demo && SecondCopy.Refuse(dataFolder, options) is int refused) return refused;
 
 if (options.Headless)
 {
@@ -39,10 +51,12 @@ if (options.Headless)
     if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null)
     {
         int code = GameRuns.RunHeadless(world, options);
+        if (FailedStartup() is int failed) return failed;
         ClosingSave.Run(world);
         return code;
     }
     var stats = HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
+    if (FailedStartup() is int failedRun) return failedRun;
     ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(stats.Summary("headless"));
     return 0;
@@ -79,6 +93,7 @@ using (var world = new World())
         int result = GameRuns.RunInWindow(world, options, () => windowOpen = host.Present(world));
         // The bot is done: the window stays as a game to play on, until it is closed or its frame limit.
         if (windowOpen) host.Run(world);
+        if (FailedStartup() is int failedBot) return failedBot;
         ClosingSave.Run(world);
         if (host.ScreenshotError is { } botShotError)
         {
@@ -89,6 +104,7 @@ using (var world = new World())
     }
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);
+    if (FailedStartup() is int failedWindow) return failedWindow;
     ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
     if (host.ScreenshotError is { } shotError)
@@ -98,6 +114,14 @@ using (var world = new World())
     }
 }
 return 0;
+
+// A start-up that failed was shown in the window (or not at all, headless); the console gets it too.
+static int? FailedStartup()
+{
+    if (Trelis.Game.StartupReport.Failure is not { } failure) return null;
+    Console.Error.WriteLine($"error: {failure.Describe()}");
+    return failure.ExitCode;
+}
 
 static bool TryBoot(IGameBoot boot, World world, BootContext context)
 {
