@@ -55,6 +55,21 @@ public static class GltfImporter
         return nodes.Count == 1 ? nodes[0] : Merge(nodes);
     }
 
+    /// <summary>
+    /// A model ready to be a puzzle: the whole file (<see cref="LoadSingle"/>) checked by <see cref="ModelCheck"/> and
+    /// fitted to the view. A model the check refuses fails with its message, naming the file.
+    /// </summary>
+    public static GltfMeshNode LoadModel(string path) => LoadModel(path, out _);
+
+    public static GltfMeshNode LoadModel(string path, out ModelReport report)
+    {
+        var model = LoadSingle(path);
+        report = ModelCheck.Check(model, path);
+        if (!report.Playable) throw new InvalidDataException($"glTF file '{path}' cannot be a puzzle: {report.Problems[0]}");
+        ModelFit.Fit(model.Mesh);
+        return model;
+    }
+
     private static ModelRoot Open(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"glTF file '{path}' does not exist", path);

@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SharpGLTF.Memory;
+using SharpGLTF.Schema2;
+using Mesh = Trelis.Engine.Mesh;
+using static Trelis.Engine.Tests.Resources.GltfFixtures;
+
+namespace Trelis.Engine.Tests.Resources;
+
+/// <summary>Models exported the standard way come into our left-handed world as they look in the tool.</summary>
+public sealed class ModelImportTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("gltf-models-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string File(string name) => Path.Combine(_dir, name);
+
+    private static Vector3 Centre(Mesh mesh, int subMesh)
+    {
+        var b = Bounds.FromPoints([.. mesh.GetTriangles(subMesh).Select(i => mesh.Vertices[i])]);
+        return b.Center;
+    }
+
+    private static int[] Bytes(Color c) => [(int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255), (int)MathF.Round(c.A * 255)];
+
+    [Fact]
+    public void A_model_keeps_its_front_towards_the_viewer_its_right_on_the_right_and_its_colours()
+    {
+        var model = GltfImporter.LoadSingle(AsymmetricHead(File("head.glb")));
+        var mesh = model.Mesh;
+
+        // Our viewer sits at -z: the nose (in front, +z in the tool) must be nearer to it than the body.
+        Assert.True(Centre(mesh, 1).Z < Centre(mesh, 0).Z - 0.5f, $"nose at {Centre(mesh, 1)}");
+        Assert.True(Centre(mesh, 2).X > 0.5f, $"ear at {Centre(mesh, 2)}");
+        var report = ModelCheck.Check(model, "head.glb");
+        Assert.Equal((0, false), (report.OpenEdges, report.InsideOut));
+        Assert.True(report.Playable, report.Text());
+        // The tool's linear orange (1, 0.45, 0.1) is drawn as its sRGB value.
+        Assert.Equal(new[] { 255, 179, 89, 255 }, Bytes(model.Materials[1].Color));
+    }
+
+    [Fact]
+    public void Every_node_of_the_scene_appears_in_place_with_its_nested_transforms()
+    {
+        var root = NewModel();
+        var small = AddMesh(root, "small", new Part(Box(Vector3.Zero, new Vector3(0.5f)), new Vector4(1, 0, 0, 1), "red"));
+        var stick = AddMesh(root, "stick", new Part(Box(Vector3.Zero, new Vector3(1, 0.2f, 0.2f)), new Vector4(0, 1, 0, 1), "green"));
+        var scene = root.UseScene(0);
+        var parent = scene.CreateNode("parent");
+        parent.LocalTransform = new SharpGLTF.Transforms.AffineTransform(null, null, new Vector3(0, 1, 0));
+        var a = parent.CreateNode("a");
+        a.Mesh = small;
+        a.LocalMatrix = Matrix4x4.CreateTranslation(-1, 0, 0);
+        var b = parent.CreateNode("b");
+        b.Mesh = stick;
+        // A quarter turn about +y turns the tool's +x towards its -z, which is our +z.
+        b.LocalTransform = new SharpGLTF.Transforms.AffineTransform(new Vector3(2, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), new Vector3(1, 0, 2));
+        root.DefaultScene = scene;
+        var path = File("nodes.glb");
+        root.SaveGLB(path);
+
+        var model = GltfImporter.LoadSingle(path);
+        var mesh = model.Mesh;
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.Equal(new[] { "red", "green" }, model.Materials.Select(m => m.Name));
+        AssertNear(new Vector3(-1, 1, 0), Centre(mesh, 0));
+        AssertNear(new Vector3(1, 1, -2), Centre(mesh, 1));
+        var stickBounds = Bounds.FromPoints([.. mesh.GetTriangles(1).Select(i => mesh.Vertices[i])]);
+        AssertNear(new Vector3(0.2f, 0.2f, 2), stickBounds.Size);
+        var report = ModelCheck.Check(model, path);
+        Assert.Equal((0, false), (report.OpenEdges, report.InsideOut));
+    }
+
+    [Fact]
+    public void A_textured_quad_keeps_its_picture_the_right_way_up()
+    {
+        var root = NewModel();
+        var mesh = AddMesh(root, "quad", new Part(Quad(), Vector4.One, "picture", QuartersPng()));
+        var model = GltfImporter.LoadSingle(SaveSingle(root, mesh, File("quad.glb")));
+
+        var texture = model.Materials[0].MainTexture;
+        Assert.NotNull(texture);
+        Color32 At(int vertex)
+        {
+            var uv = model.Mesh.UV[vertex];
+            return texture!.GetPixel((int)Math.Clamp(uv.X * texture.Width, 0, texture.Width - 1), (int)Math.Clamp(uv.Y * texture.Height, 0, texture.Height - 1));
+        }
+        // Vertex 3 is the quad's top-left corner, vertex 1 its bottom-right (x and y are not mirrored).
+        Assert.Equal(new Color32(255, 0, 0, 255), At(3));
+        Assert.Equal(new Color32(255, 255, 255, 255), At(1));
+        Assert.Equal(new Color32(0, 0, 255, 255), At(0));
+        Assert.Equal(1, ModelCheck.Check(model, "quad.glb").Textures);
+    }
+
+    public static TheoryData<string> Layouts => ["bytes", "shorts", "none", "strip", "fan"];
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Index_sizes_unindexed_strips_and_fans_all_give_the_same_facing_triangles(string layout)
+    {
+        // The quad facing the tool's viewer, laid out in each way the standard allows.
+        Vector3[] corners = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
+        var (positions, indices, type) = layout switch
+        {
+            "none" => (new[] { corners[0], corners[1], corners[2], corners[0], corners[2], corners[3] }, (int[]?)null, PrimitiveType.TRIANGLES),
+            "strip" => (corners, new[] { 0, 1, 3, 2 }, PrimitiveType.TRIANGLE_STRIP),
+            "fan" => (corners, new[] { 0, 1, 2, 3 }, PrimitiveType.TRIANGLE_FAN),
+            _ => (corners, new[] { 0, 1, 2, 0, 2, 3 }, PrimitiveType.TRIANGLES),
+        };
+        var root = NewModel();
+        var mesh = root.CreateMesh("quad");
+        var primitive = mesh.CreatePrimitive();
+        primitive.DrawPrimitiveType = type;
+        primitive.SetVertexAccessor("POSITION", Accessor(root, MemoryMarshal.AsBytes(positions.AsSpan()).ToArray(), positions.Length, AttributeFormat.Float3, bounds: true));
+        if (indices != null)
+        {
+            byte[] bytes = layout == "bytes" ? [.. indices.Select(i => (byte)i)] : layout == "shorts" ? MemoryMarshal.AsBytes(indices.Select(i => (ushort)i).ToArray().AsSpan()).ToArray() : MemoryMarshal.AsBytes(indices.AsSpan()).ToArray();
+            var encoding = layout == "bytes" ? IndexEncodingType.UNSIGNED_BYTE : layout == "shorts" ? IndexEncodingType.UNSIGNED_SHORT : IndexEncodingType.UNSIGNED_INT;
+            var view = root.UseBufferView(bytes, 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+            var accessor = root.CreateAccessor();
+            accessor.SetIndexData(view, 0, indices.Length, encoding);
+            primitive.SetIndexAccessor(accessor);
+        }
+        var imported = GltfImporter.LoadSingle(SaveSingle(root, mesh, File($"{layout}.glb"))).Mesh;
+
+        var t = imported.GetTriangles(0);
+        Assert.Equal(6, t.Length);
+        var v = imported.Vertices;
+        for (int i = 0; i < 6; i += 3)
+        {
+            // Facing our viewer at -z, with the area of half the quad.
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            AssertNear(new Vector3(0, 0, -4), face);
+        }
+    }
+
+    [Fact]
+    public void Points_are_refused_naming_the_file_and_what_they_are()
+    {
+        var root = NewModel();
+        var mesh = root.CreateMesh("dots");
+        var primitive = mesh.CreatePrimitive();
+        primitive.DrawPrimitiveType = PrimitiveType.POINTS;
+        Vector3[] dots = [Vector3.Zero, Vector3.One, Vector3.UnitX];
+        primitive.SetVertexAccessor("POSITION", Accessor(root, MemoryMarshal.AsBytes(dots.AsSpan()).ToArray(), 3, AttributeFormat.Float3, bounds: true));
+        var path = SaveSingle(root, mesh, File("dots.glb"));
+
+        var e = Assert.Throws<InvalidDataException>(() => GltfImporter.LoadSingle(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains("POINTS", e.Message);
+    }
+
+    [Theory]
+    [InlineData(100f, 0f)]
+    [InlineData(1f, 0.6f)]
+    [InlineData(0.01f, 0.006f)]
+    public void Centimetre_millimetre_and_base_origin_models_are_fitted_and_centred(float unit, float baseLift)
+    {
+        // The head is 1.3 units across (body and ear) in its own unit and off-centre; a base origin lifts it further.
+        var path = AsymmetricHead(File($"head-{unit}-{baseLift}.glb"), unit, new Vector3(0, baseLift, 0) * unit);
+        var raw = GltfImporter.LoadSingle(path).Mesh.Bounds;
+        var mesh = GltfImporter.LoadModel(path).Mesh;
+
+        float largest = MathF.Max(mesh.Bounds.Size.X, MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z));
+        Assert.InRange(largest, ModelFit.MinReadySize, ModelFit.MaxReadySize);
+        float rawLargest = MathF.Max(raw.Size.X, MathF.Max(raw.Size.Y, raw.Size.Z));
+        Assert.Equal(ModelFit.IsReadySize(rawLargest) ? rawLargest : ModelFit.TargetSize, largest, 3);
+        AssertNear(Vector3.Zero, mesh.Bounds.Center);
+    }
+
+    [Fact]
+    public void An_open_mesh_is_refused_with_its_holes_and_the_file_named()
+    {
+        var root = NewModel();
+        var mesh = AddMesh(root, "cup", new Part(Box(Vector3.Zero, Vector3.One, withoutTop: true), Vector4.One));
+        var path = SaveSingle(root, mesh, File("cup.glb"));
+
+        var report = ModelCheck.Check(GltfImporter.LoadSingle(path), path);
+        Assert.False(report.Playable);
+        Assert.Equal(4, report.OpenEdges);
+        Assert.Equal(1f, report.HoleArea, 4);
+        Assert.Contains("4 open edges", report.Text());
+        var e = Assert.Throws<InvalidDataException>(() => GltfImporter.LoadModel(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains("cut faces would show through", e.Message);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
