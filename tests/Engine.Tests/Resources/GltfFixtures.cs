@@ -63,8 +63,8 @@ public static class GltfFixtures
         [new(0, 1), new(1, 1), new(1, 0), new(0, 0)],
         [0, 1, 2, 0, 2, 3]);
 
-    /// <summary>One primitive of a mesh: a shape, its linear base colour and optionally a PNG picture.</summary>
-    public sealed record Part(Shape Shape, Vector4 Colour, string Material = "paint", byte[]? Png = null);
+    /// <summary>One primitive of a mesh: a shape, its linear base colour and optionally a PNG or JPEG picture.</summary>
+    public sealed record Part(Shape Shape, Vector4 Colour, string Material = "paint", byte[]? Picture = null);
 
     public static ModelRoot NewModel() => ModelRoot.CreateModel();
 
@@ -77,7 +77,7 @@ public static class GltfFixtures
             material.InitializePBRMetallicRoughness();
             var channel = material.FindChannel("BaseColor")!.Value;
             channel.Color = part.Colour;
-            if (part.Png is { } png) channel.SetTexture(0, root.UseImage(new SharpGLTF.Memory.MemoryImage(png)));
+            if (part.Picture is { } picture) channel.SetTexture(0, root.UseImage(new SharpGLTF.Memory.MemoryImage(picture)));
             var primitive = mesh.CreatePrimitive();
             var s = part.Shape;
             primitive.SetVertexAccessor("POSITION", Accessor(root, MemoryMarshal.AsBytes(s.Positions.AsSpan()).ToArray(), s.Positions.Length, AttributeFormat.Float3, bounds: true));
@@ -139,4 +139,8 @@ public static class GltfFixtures
             }
         return PngCodec.Encode(t);
     }
+
+    /// <summary>The same four quarters as a 16 x 16 JPEG picture, written by an image tool.</summary>
+    public static byte[] QuartersJpeg() => Convert.FromBase64String(
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAIBAQEBAQIBAQECAgICAgQDAgICAgUEBAMEBgUGBgYFBgYGBwkIBgcJBwYGCAsICQoKCgoKBggLDAsKDAkKCgr/2wBDAQICAgICAgUDAwUKBwYHCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgr/wAARCAAQABADAREAAhEBAxEB/8QAFgABAQEAAAAAAAAAAAAAAAAACQgK/8QAFBABAAAAAAAAAAAAAAAAAAAAAP/EABcBAAMBAAAAAAAAAAAAAAAAAAgJCgf/xAAUEQEAAAAAAAAAAAAAAAAAAAAA/9oADAMBAAIRAxEAPwCLwpn+EoC2hXA2tMNYbiCA2qP/2Q==");
 }

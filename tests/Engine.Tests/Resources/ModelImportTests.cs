@@ -72,24 +72,29 @@ public sealed class ModelImportTests : IDisposable
         Assert.Equal((0, false), (report.OpenEdges, report.InsideOut));
     }
 
-    [Fact]
-    public void A_textured_quad_keeps_its_picture_the_right_way_up()
+    [Theory]
+    [InlineData("png")]
+    [InlineData("jpeg")]
+    public void A_textured_quad_keeps_its_picture_the_right_way_up(string format)
     {
         var root = NewModel();
-        var mesh = AddMesh(root, "quad", new Part(Quad(), Vector4.One, "picture", QuartersPng()));
-        var model = GltfImporter.LoadSingle(SaveSingle(root, mesh, File("quad.glb")));
+        var mesh = AddMesh(root, "quad", new Part(Quad(), Vector4.One, "picture", format == "png" ? QuartersPng() : QuartersJpeg()));
+        var model = GltfImporter.LoadSingle(SaveSingle(root, mesh, File($"quad-{format}.glb")));
 
         var texture = model.Materials[0].MainTexture;
         Assert.NotNull(texture);
-        Color32 At(int vertex)
+        // A texel a little inside each corner (JPEG blurs the quarters' borders).
+        int[] At(int vertex)
         {
-            var uv = model.Mesh.UV[vertex];
-            return texture!.GetPixel((int)Math.Clamp(uv.X * texture.Width, 0, texture.Width - 1), (int)Math.Clamp(uv.Y * texture.Height, 0, texture.Height - 1));
+            var uv = Vector2.Lerp(new Vector2(0.5f), model.Mesh.UV[vertex], 0.75f);
+            var c = texture!.GetPixel((int)(uv.X * texture.Width), (int)(uv.Y * texture.Height));
+            return [c.R / 64, c.G / 64, c.B / 64];
         }
         // Vertex 3 is the quad's top-left corner, vertex 1 its bottom-right (x and y are not mirrored).
-        Assert.Equal(new Color32(255, 0, 0, 255), At(3));
-        Assert.Equal(new Color32(255, 255, 255, 255), At(1));
-        Assert.Equal(new Color32(0, 0, 255, 255), At(0));
+        Assert.Equal(new[] { 3, 0, 0 }, At(3));
+        Assert.Equal(new[] { 3, 3, 3 }, At(1));
+        Assert.Equal(new[] { 0, 0, 3 }, At(0));
+        Assert.Equal(new[] { 0, 3, 0 }, At(2));
         Assert.Equal(1, ModelCheck.Check(model, "quad.glb").Textures);
     }
 
@@ -133,6 +138,34 @@ public sealed class ModelImportTests : IDisposable
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             AssertNear(new Vector3(0, 0, -4), face);
         }
+    }
+
+    [Fact]
+    public void Normalised_integer_texture_coordinates_and_colours_are_read_as_fractions()
+    {
+        // The quad as a quantizing exporter writes it: coordinates in 16-bit fractions, colours in bytes (linear).
+        Vector3[] corners = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
+        ushort[] uvs = [0, 65535, 65535, 65535, 65535, 0, 0, 0];
+        byte[] colours = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 55, 55, 55, 128];
+        var root = NewModel();
+        var mesh = root.CreateMesh("quad");
+        var primitive = mesh.CreatePrimitive();
+        primitive.SetVertexAccessor("POSITION", Accessor(root, MemoryMarshal.AsBytes(corners.AsSpan()).ToArray(), 4, AttributeFormat.Float3, bounds: true));
+        primitive.SetVertexAccessor("TEXCOORD_0", Accessor(root, MemoryMarshal.AsBytes(uvs.AsSpan()).ToArray(), 4, new AttributeFormat(DimensionType.VEC2, EncodingType.UNSIGNED_SHORT, true)));
+        primitive.SetVertexAccessor("COLOR_0", Accessor(root, colours, 4, new AttributeFormat(DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, true)));
+        int[] indices = [0, 1, 2, 0, 2, 3];
+        var view = root.UseBufferView(MemoryMarshal.AsBytes(indices.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+        var ia = root.CreateAccessor();
+        ia.SetIndexData(view, 0, 6, IndexEncodingType.UNSIGNED_INT);
+        primitive.SetIndexAccessor(ia);
+        var imported = GltfImporter.LoadSingle(SaveSingle(root, mesh, File("quantized.glb"))).Mesh;
+
+        // Fractions 0..65535 are 0..1; v then counts from the picture's bottom row.
+        Assert.Equal(new Vector2(1, 1), imported.UV[2]);
+        Assert.Equal(new Vector2(0, 0), imported.UV[0]);
+        Assert.Equal(new[] { 255, 0, 0, 255 }, Bytes(imported.Colors[0]));
+        // Linear 55/255 is about 0.216, drawn as sRGB 128; alpha stays as stored.
+        Assert.Equal(new[] { 128, 128, 128, 128 }, Bytes(imported.Colors[3]));
     }
 
     [Fact]
