@@ -38,7 +38,7 @@ internal static class GameRuns
             var (model, loadError) = PlayerModel.Load(file);
             if (model is null)
             {
-                Console.Error.WriteLine($"error: {loadError}");
+                Console.Error.WriteLine($"error: {loadError!.Detail}");
                 return 2;
             }
             if (options.Autoplay) return PuzzleBot.RunPlayerModel(driver, model, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
@@ -95,30 +95,26 @@ internal static class GameRuns
         PlayModelWhenHome(glb);
     }
 
-    private static bool AtHome(GameMgr? mgr) =>
+    private static bool BootFinished(GameMgr? mgr) =>
         mgr?.prefsMgr is not null && mgr.ReportLoadAsyncDone == 0 && mgr.popupMgr.firstLoading is not { ActiveSelf: true };
 
     private sealed class OpenWhenHomeBehaviour : Behaviour
     {
         public string Open = "";
         public string? ModelFile;
-        private (DataModel3D.ModelContainData? model, string? error)? _loaded;
+        private (DataModel3D.ModelContainData? model, PlayerModel.LoadError? error)? _loaded;
 
         protected override void Update()
         {
             var mgr = GameMgr.instance;
-            if (!AtHome(mgr)) return;
+            if (!BootFinished(mgr)) return;
             if (ModelFile != null)
             {
                 // A puzzle in play is left first, as by its home button (its moves are saved already), and the
                 // model opens on the next frame from home; a bad file leaves the puzzle as it is.
                 _loaded ??= PlayerModel.Load(ModelFile);
                 var (model, loadError) = _loaded.Value;
-                if (model is null)
-                {
-                    Log.Error(loadError!);
-                    mgr.popupMgr.ShowPopupText(loadError!, mgr.popupMgr.CheckPopupActive(PopupName.UIGameplay) ? CanvasType.CanvasPopupGameplay : CanvasType.CanvasPopupHome, PopupMgr.TIME_HIDE_POPUP_ERROR);
-                }
+                if (model is null) PlayerModel.ShowError(mgr, loadError!);
                 else if (mgr.popupMgr.CheckPopupActive(PopupName.UIGameplay))
                 {
                     mgr.gameEvents.onLeaveGameplay?.Invoke();

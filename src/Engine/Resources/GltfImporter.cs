@@ -59,13 +59,15 @@ public static class GltfImporter
     /// A model ready to be a puzzle: the whole file (<see cref="LoadSingle"/>) checked by <see cref="ModelCheck"/> and
     /// fitted to the view. A model the check refuses fails with its message, naming the file.
     /// </summary>
-    public static GltfMeshNode LoadModel(string path) => LoadModel(path, out _);
+    public static GltfMeshNode LoadModel(string path) =>
+        LoadChecked(path, out var report) ?? throw new InvalidDataException(report.Refusal);
 
-    public static GltfMeshNode LoadModel(string path, out ModelReport report)
+    /// <summary>Like <see cref="LoadModel"/>, but a model the check refuses gives null and the report says why.</summary>
+    public static GltfMeshNode? LoadChecked(string path, out ModelReport report)
     {
         var model = LoadSingle(path);
         report = ModelCheck.Check(model, path);
-        if (!report.Playable) throw new InvalidDataException($"glTF file '{path}' cannot be a puzzle: {report.Problems[0]}");
+        if (!report.Playable) return null;
         ModelFit.Fit(model.Mesh);
         return model;
     }

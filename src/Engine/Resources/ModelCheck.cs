@@ -4,6 +4,9 @@ using System.Text;
 
 namespace Trelis.Engine;
 
+/// <summary>A reason a model cannot be a puzzle: a few words for a note in the window, and the full sentence.</summary>
+public sealed record ModelProblem(string Summary, string Detail);
+
 /// <summary>What the model check found in one model.</summary>
 public sealed record ModelReport(
     string File,
@@ -15,14 +18,24 @@ public sealed record ModelReport(
     bool InsideOut,
     int Materials,
     int Textures,
-    IReadOnlyList<string> Problems,
+    IReadOnlyList<ModelProblem> Problems,
     IReadOnlyList<string> Warnings)
 {
     /// <summary>True when the model can be cut into a puzzle.</summary>
     public bool Playable => Problems.Count == 0;
 
-    /// <summary>The first problem as one sentence naming the file, for the window and the log.</summary>
-    public string RefusalMessage => Playable ? "" : $"{System.IO.Path.GetFileName(File)} cannot be a puzzle: {Problems[0]}";
+    /// <summary>The first problem as a full sentence naming the file, for the log and the command line.</summary>
+    public string Refusal => Playable ? "" : $"glTF file '{File}' cannot be a puzzle: {Problems[0].Detail}";
+
+    /// <summary>The first problem in a few words with the file's name, short enough for a note in the window.</summary>
+    public string Note => Playable ? "" : $"{ShortName(File)} cannot be a puzzle: {Problems[0].Summary}";
+
+    /// <summary>The file's name without its folder, long names shortened in the middle.</summary>
+    public static string ShortName(string file)
+    {
+        var name = System.IO.Path.GetFileName(file);
+        return name.Length <= 28 ? name : $"{name[..14]}...{name[^11..]}";
+    }
 
     /// <summary>A short report, one finding a line.</summary>
     public string Text()
@@ -36,7 +49,7 @@ public sealed record ModelReport(
         sb.AppendLine($"  winding   {(InsideOut ? "inside out" : "outward")}");
         sb.AppendLine($"  materials {Materials}, textured {Textures}");
         foreach (var w in Warnings) sb.AppendLine($"  warning: {w}");
-        foreach (var p in Problems) sb.AppendLine($"  refused: {p}");
+        foreach (var p in Problems) sb.AppendLine($"  refused: {p.Detail}");
         sb.Append(Playable ? "  playable as a puzzle" : "  not playable as a puzzle");
         return sb.ToString();
     }
@@ -57,7 +70,7 @@ public static class ModelCheck
     public static ModelReport Check(GltfMeshNode model, string file)
     {
         var mesh = model.Mesh;
-        var problems = new List<string>();
+        var problems = new List<ModelProblem>();
         var warnings = new List<string>();
         var triangles = new List<int>();
         for (int s = 0; s < mesh.SubMeshCount; s++) triangles.AddRange(mesh.GetTriangles(s));
@@ -68,12 +81,14 @@ public static class ModelCheck
         bool insideOut = openEdges == 0 && volume < 0;
         int textures = model.Materials.Count(m => m.MainTexture is not null);
 
-        if (count == 0) problems.Add("it has no triangles");
-        else if (!(bounds.Size.X > 0 && bounds.Size.Y > 0 && bounds.Size.Z > 0)) problems.Add("it is flat (no depth in one direction), so it has no inside to cut");
+        if (count == 0) problems.Add(new("it has no triangles", "it has no triangles"));
+        else if (!(bounds.Size.X > 0 && bounds.Size.Y > 0 && bounds.Size.Z > 0))
+            problems.Add(new("it is flat", "it is flat (no depth in one direction), so it has no inside to cut"));
         if (openEdges > 0)
-            problems.Add(string.Create(CultureInfo.InvariantCulture, $"its surface is open ({openEdges} open edges, holes of {holeArea:0.####} square units), so the cut faces would show through the holes"));
-        else if (insideOut) problems.Add("its triangles face inwards (inside out)");
-        if (count > TriangleLimit) problems.Add($"it has {count} triangles, more than the {TriangleLimit} a puzzle can cut");
+            problems.Add(new($"its surface has holes ({openEdges} open edges)",
+                string.Create(CultureInfo.InvariantCulture, $"its surface is open ({openEdges} open edges, holes of {holeArea:0.####} square units), so the cut faces would show through the holes")));
+        else if (insideOut) problems.Add(new("it is inside out", "its triangles face inwards (inside out)"));
+        if (count > TriangleLimit) problems.Add(new($"{count} triangles are too many", $"it has {count} triangles, more than the {TriangleLimit} a puzzle can cut"));
         else if (count > TriangleBudget) warnings.Add($"{count} triangles, above the budget of {TriangleBudget}: cutting will be slow");
         if (model.Materials.Length == 0) warnings.Add("no materials: drawn in plain white");
         var largest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));

@@ -18,20 +18,26 @@ public static class PlayerModel
     /// <summary>The pose the model is shown in: a little from above and from its left, front towards the player.</summary>
     public static readonly Vector3 Pose = new(-15, -25, 0);
 
+    /// <summary>Why a file cannot be played: a note short enough for the window, and the full message for the log.</summary>
+    public sealed record LoadError(string Note, string Detail);
+
     /// <summary>Opens <paramref name="path"/> as a puzzle; a file that cannot be one gives the check's message instead.</summary>
-    public static (DataModel3D.ModelContainData? model, string? error) Load(string path)
+    public static (DataModel3D.ModelContainData? model, LoadError? error) Load(string path)
     {
-        GltfMeshNode node;
+        GltfMeshNode? node;
+        ModelReport report;
         string key;
         try
         {
-            node = GltfImporter.LoadModel(path);
+            node = GltfImporter.LoadChecked(path, out report);
             key = KeyOf(path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            return (null, e.Message);
+            var what = e is FileNotFoundException ? "is not there" : "cannot be read as a glTF model";
+            return (null, new LoadError($"{ModelReport.ShortName(path)} {what}", e.Message));
         }
+        if (node is null) return (null, new LoadError(report.Note, report.Refusal));
         var template = BuildTemplate(key, node);
         var (min, max) = PartCount(node.Mesh.Bounds.Size);
         var model = new DataModel3D.ModelContainData
@@ -56,12 +62,19 @@ public static class PlayerModel
         var (model, error) = Load(path);
         if (model is null)
         {
-            Log.Error(error!);
-            mgr.popupMgr.ShowPopupText(error!, mgr.popupMgr.CheckPopupActive(PopupName.UIGameplay) ? CanvasType.CanvasPopupGameplay : CanvasType.CanvasPopupHome, PopupMgr.TIME_HIDE_POPUP_ERROR);
+            ShowError(mgr, error!);
             return false;
         }
         Start(mgr, model);
         return true;
+    }
+
+    /// <summary>The full message into the log, the short note into the window over whatever screen is up.</summary>
+    public static void ShowError(GameMgr mgr, LoadError error)
+    {
+        Log.Error(error.Detail);
+        var canvas = mgr.popupMgr.CheckPopupActive(PopupName.UIGameplay) ? CanvasType.CanvasPopupGameplay : CanvasType.CanvasPopupHome;
+        mgr.popupMgr.ShowPopupText(error.Note, canvas, PopupMgr.TIME_HIDE_POPUP_ERROR);
     }
 
     /// <summary>Makes <paramref name="model"/> the current puzzle and opens the gameplay screen on it.</summary>

@@ -60,8 +60,8 @@ public sealed class PlayerModelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("open", "cut faces would show through")]
-    [InlineData("broken", "cannot be read")]
+    [InlineData("open", "cannot be a puzzle: its surface has holes (4 open edges)")]
+    [InlineData("broken", "cannot be read as a glTF model")]
     public void A_file_that_cannot_be_a_puzzle_shows_why_in_the_window_and_the_home_screen_stays(string kind, string expected)
     {
         using var game = new BootedGame();
