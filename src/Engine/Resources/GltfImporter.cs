@@ -103,6 +103,8 @@ public static class GltfImporter
         {
             var m = node.Mesh;
             int n = m.VertexCount;
+            // A node without normals next to nodes with them would be drawn black.
+            if (outNormals is not null && m.Normals.Length == 0) m.RecalculateNormals();
             m.Vertices.CopyTo(positions, offset);
             if (outNormals is not null) { if (m.Normals.Length > 0) m.Normals.CopyTo(outNormals, offset); }
             if (outUVs is not null) { if (m.UV.Length > 0) m.UV.CopyTo(outUVs, offset); }
@@ -145,7 +147,7 @@ public static class GltfImporter
         var colors = new List<Color>();
         var subMeshes = new List<int[]>();
         var materials = new List<Material>();
-        bool anyNormals = false, anyUVs = false, anyColors = false;
+        bool anyNormals = false, allNormals = true, anyUVs = false, anyColors = false;
         // Primitives that share one position accessor share one block of vertices.
         var blocks = new Dictionary<Accessor, int>();
         string meshName = node.Mesh.Name ?? node.Name ?? "";
@@ -177,6 +179,7 @@ public static class GltfImporter
                     colors.Add(c is null ? Color.White : FromLinear(c[i]));
                 }
                 anyNormals |= n is not null;
+                allNormals &= n is not null;
                 anyUVs |= t is not null;
                 anyColors |= c is not null;
             }
@@ -193,11 +196,13 @@ public static class GltfImporter
         }
 
         var mesh = new Mesh(meshName) { Vertices = [.. positions] };
-        if (anyNormals) mesh.Normals = [.. normals];
         if (anyUVs) mesh.UV = [.. uvs];
         if (anyColors) mesh.Colors = [.. colors];
         mesh.SubMeshCount = subMeshes.Count;
         for (int s = 0; s < subMeshes.Count; s++) mesh.SetTriangles(subMeshes[s], s);
+        // Primitives without normals next to ones with them would be drawn black: then all are worked out afresh.
+        if (anyNormals && allNormals) mesh.Normals = [.. normals];
+        else if (anyNormals) mesh.RecalculateNormals();
         return new GltfMeshNode(node.Name ?? "", mesh, [.. materials], node.Extras?.ToJsonString());
     }
 

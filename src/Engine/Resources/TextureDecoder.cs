@@ -2,7 +2,7 @@ using SharpGLTF.Schema2;
 
 namespace Trelis.Engine;
 
-/// <summary>Turns a glTF texture's embedded picture (PNG or JPEG) into a <see cref="Texture2D"/>.</summary>
+/// <summary>Turns a glTF texture's picture (PNG or JPEG) into a <see cref="Texture2D"/>.</summary>
 internal static class TextureDecoder
 {
     // Same ceiling as PNG pictures: stops a hostile header from asking for gigabytes.
@@ -13,18 +13,18 @@ internal static class TextureDecoder
         var image = texture.PrimaryImage ?? throw new InvalidDataException($"texture of material '{name}' has no picture");
         var content = image.Content;
         if (!content.IsValid) throw new InvalidDataException($"texture of material '{name}' has no readable picture");
-        var bytes = content.Content.Span;
-        if (content.IsPng) return PngCodec.Decode(bytes, name, $"texture of material '{name}'");
-        if (content.IsJpg) return DecodeJpeg(bytes.ToArray(), name);
-        throw new InvalidDataException($"texture of material '{name}' is {content.MimeType}; only PNG and JPEG pictures are supported");
+        if (!content.IsPng && !content.IsJpg)
+            throw new InvalidDataException($"texture of material '{name}' is {content.MimeType}; only PNG and JPEG pictures are supported");
+        // One decoder for both: tools also export 16-bit, interlaced and palette PNGs.
+        return Decode(content.Content.ToArray(), name, content.IsPng ? "PNG" : "JPEG");
     }
 
-    private static Texture2D DecodeJpeg(byte[] bytes, string name)
+    private static Texture2D Decode(byte[] bytes, string name, string format)
     {
         StbImageSharp.ImageInfo? info;
         using (var stream = new MemoryStream(bytes)) info = StbImageSharp.ImageInfo.FromStream(stream);
         if (info is not { } i || i.Width <= 0 || i.Height <= 0 || (long)i.Width * i.Height > MaxPixels)
-            throw new InvalidDataException($"texture of material '{name}' is not a readable JPEG picture");
+            throw new InvalidDataException($"texture of material '{name}' is not a readable {format} picture");
         StbImageSharp.ImageResult result;
         try
         {
@@ -32,9 +32,9 @@ internal static class TextureDecoder
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"texture of material '{name}' is not a readable JPEG picture: {e.Message}", e);
+            throw new InvalidDataException($"texture of material '{name}' is not a readable {format} picture: {e.Message}", e);
         }
-        // JPEG stores the top row first, textures the bottom row first.
+        // Pictures store the top row first, textures the bottom row first.
         int w = result.Width, h = result.Height, row = w * 4;
         var pixels = new byte[row * h];
         for (int y = 0; y < h; y++) Array.Copy(result.Data, y * row, pixels, (h - 1 - y) * row, row);

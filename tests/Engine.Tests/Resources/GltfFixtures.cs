@@ -64,7 +64,7 @@ public static class GltfFixtures
         [0, 1, 2, 0, 2, 3]);
 
     /// <summary>One primitive of a mesh: a shape, its linear base colour and optionally a PNG or JPEG picture.</summary>
-    public sealed record Part(Shape Shape, Vector4 Colour, string Material = "paint", byte[]? Picture = null);
+    public sealed record Part(Shape Shape, Vector4 Colour, string Material = "paint", byte[]? Picture = null, bool Normals = true);
 
     public static ModelRoot NewModel() => ModelRoot.CreateModel();
 
@@ -81,7 +81,7 @@ public static class GltfFixtures
             var primitive = mesh.CreatePrimitive();
             var s = part.Shape;
             primitive.SetVertexAccessor("POSITION", Accessor(root, MemoryMarshal.AsBytes(s.Positions.AsSpan()).ToArray(), s.Positions.Length, AttributeFormat.Float3, bounds: true));
-            primitive.SetVertexAccessor("NORMAL", Accessor(root, MemoryMarshal.AsBytes(s.Normals.AsSpan()).ToArray(), s.Normals.Length, AttributeFormat.Float3));
+            if (part.Normals) primitive.SetVertexAccessor("NORMAL", Accessor(root, MemoryMarshal.AsBytes(s.Normals.AsSpan()).ToArray(), s.Normals.Length, AttributeFormat.Float3));
             primitive.SetVertexAccessor("TEXCOORD_0", Accessor(root, MemoryMarshal.AsBytes(s.UVs.AsSpan()).ToArray(), s.UVs.Length, AttributeFormat.Float2));
             var view = root.UseBufferView(MemoryMarshal.AsBytes(s.Indices.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
             var indices = root.CreateAccessor();

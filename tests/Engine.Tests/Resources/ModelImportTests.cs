@@ -45,7 +45,8 @@ public sealed class ModelImportTests : IDisposable
     {
         var root = NewModel();
         var small = AddMesh(root, "small", new Part(Box(Vector3.Zero, new Vector3(0.5f)), new Vector4(1, 0, 0, 1), "red"));
-        var stick = AddMesh(root, "stick", new Part(Box(Vector3.Zero, new Vector3(1, 0.2f, 0.2f)), new Vector4(0, 1, 0, 1), "green"));
+        // The stick comes without normals, as some exporters write it.
+        var stick = AddMesh(root, "stick", new Part(Box(Vector3.Zero, new Vector3(1, 0.2f, 0.2f)), new Vector4(0, 1, 0, 1), "green", Normals: false));
         var scene = root.UseScene(0);
         var parent = scene.CreateNode("parent");
         parent.LocalTransform = new SharpGLTF.Transforms.AffineTransform(null, null, new Vector3(0, 1, 0));
@@ -70,6 +71,12 @@ public sealed class ModelImportTests : IDisposable
         AssertNear(new Vector3(0.2f, 0.2f, 2), stickBounds.Size);
         var report = ModelCheck.Check(model, path);
         Assert.Equal((0, false), (report.OpenEdges, report.InsideOut));
+        // Normals for the stick are worked out, pointing out of it, so it is lit like the box beside it.
+        foreach (var i in mesh.GetTriangles(1))
+        {
+            Assert.Equal(1f, mesh.Normals[i].Length(), 3);
+            Assert.True(Vector3.Dot(mesh.Normals[i], mesh.Vertices[i] - new Vector3(1, 1, -2)) > 0);
+        }
     }
 
     [Theory]
