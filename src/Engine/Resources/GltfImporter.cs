@@ -246,7 +246,16 @@ public static class GltfImporter
                 if (channel.TextureCoordinate != 0)
                     throw new InvalidDataException($"material '{source.Name}' of mesh '{meshName}' takes its base-colour texture from TEXCOORD_{channel.TextureCoordinate}; only TEXCOORD_0 is supported");
                 if (!textures.TryGetValue(texture, out var picture))
+                {
                     textures[texture] = picture = TextureDecoder.Decode(texture, $"{source.Name}");
+                    // Tools tile pictures by default (coordinates beyond 0..1 repeat), and so do we.
+                    picture.Wrap = texture.Sampler?.WrapS switch
+                    {
+                        TextureWrapMode.CLAMP_TO_EDGE => TextureWrap.Clamp,
+                        TextureWrapMode.MIRRORED_REPEAT => TextureWrap.MirroredRepeat,
+                        _ => TextureWrap.Repeat,
+                    };
+                }
                 material.MainTexture = picture;
             }
         }

@@ -103,6 +103,8 @@ public sealed class ModelImportTests : IDisposable
         Assert.Equal(new[] { 0, 0, 3 }, At(0));
         Assert.Equal(new[] { 0, 3, 0 }, At(2));
         Assert.Equal(1, ModelCheck.Check(model, "quad.glb").Textures);
+        // No sampler given: the standard's default tiles the picture.
+        Assert.Equal(TextureWrap.Repeat, texture!.Wrap);
     }
 
     public static TheoryData<string> Layouts => ["bytes", "shorts", "none", "strip", "fan"];
