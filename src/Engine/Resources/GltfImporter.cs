@@ -56,19 +56,19 @@ public static class GltfImporter
     }
 
     /// <summary>
-    /// A model ready to be a puzzle: the whole file (<see cref="LoadSingle"/>) checked by <see cref="ModelCheck"/> and
-    /// fitted to the view. A model the check refuses fails with its message, naming the file.
+    /// A shipped model ready to be a puzzle: the whole file (<see cref="LoadSingle"/>) checked by <see cref="ModelCheck"/>
+    /// and fitted to the view, keeping a ready size. A model the check refuses fails with its message, naming the file.
     /// </summary>
     public static GltfMeshNode LoadModel(string path) =>
-        LoadChecked(path, out var report) ?? throw new InvalidDataException(report.Refusal);
+        LoadChecked(path, keepReadySize: true, out var report) ?? throw new InvalidDataException(report.Refusal);
 
     /// <summary>Like <see cref="LoadModel"/>, but a model the check refuses gives null and the report says why.</summary>
-    public static GltfMeshNode? LoadChecked(string path, out ModelReport report)
+    public static GltfMeshNode? LoadChecked(string path, bool keepReadySize, out ModelReport report)
     {
         var model = LoadSingle(path);
         report = ModelCheck.Check(model, path);
         if (!report.Playable) return null;
-        ModelFit.Fit(model.Mesh);
+        ModelFit.Fit(model.Mesh, keepReadySize);
         return model;
     }
 

@@ -167,8 +167,8 @@ public static class ModelCheck
 }
 
 /// <summary>
-/// Fits a model to the view: centred on its bounds, and scaled by its largest dimension when it is far from the
-/// size the puzzle views are made for (a centimetre export, a model of a millimetre).
+/// Fits a model to the view: centred on its bounds and scaled by its largest dimension. Shipped models are made
+/// for the views and keep a size within the ready range; a player's model is always brought to the target size.
 /// </summary>
 public static class ModelFit
 {
@@ -182,13 +182,16 @@ public static class ModelFit
 
     public static bool IsOffCentre(Bounds b) => b.Center.Length() > 1e-4f * MathF.Max(b.Size.Length(), 1e-6f);
 
-    /// <summary>Moves (and if needed scales) the mesh's vertices in place; a ready, centred model is left untouched.</summary>
-    public static void Fit(Mesh mesh)
+    /// <summary>
+    /// Moves and scales the mesh's vertices in place. With <paramref name="keepReadySize"/> a model of a ready size
+    /// keeps it, and a ready, centred model is left untouched to the bit.
+    /// </summary>
+    public static void Fit(Mesh mesh, bool keepReadySize)
     {
         var bounds = mesh.Bounds;
         float largest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
         if (!(largest > 0) || !float.IsFinite(largest)) return;
-        float scale = IsReadySize(largest) ? 1 : TargetSize / largest;
+        float scale = keepReadySize && IsReadySize(largest) ? 1 : TargetSize / largest;
         bool move = IsOffCentre(bounds);
         if (scale == 1 && !move) return;
         var centre = move ? bounds.Center : Vector3.Zero;

@@ -29,7 +29,8 @@ public static class PlayerModel
         string key;
         try
         {
-            node = GltfImporter.LoadChecked(path, out report);
+            // Whatever size it was made at, a player's model is shown at the size of the shipped ones.
+            node = GltfImporter.LoadChecked(path, keepReadySize: false, out report);
             key = KeyOf(path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)

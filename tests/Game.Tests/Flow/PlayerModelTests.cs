@@ -20,6 +20,19 @@ public sealed class PlayerModelTests : IDisposable
     }
 
     [Fact]
+    public void A_model_of_a_ready_size_is_still_shown_at_the_size_of_the_shipped_ones()
+    {
+        using var game = new BootedGame();
+        game.WaitForHome();
+        // 1.3 units across, off-centre: a shipped model would keep that size; a player's is brought to the target.
+        var (model, error) = PlayerModel.Load(GltfFixtures.AsymmetricHead(Path.Combine(_dir, "head-m.glb")));
+        Assert.Null(error);
+        var mesh = model!.GetModelPrefab()!.GetComponentInChildren<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(ModelFit.TargetSize, MathF.Max(mesh.Bounds.Size.X, MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z)), 3);
+        Assert.True(mesh.Bounds.Center.Length() < 1e-4f, $"centre {mesh.Bounds.Center}");
+    }
+
+    [Fact]
     public void A_centimetre_model_with_its_origin_at_its_base_faces_the_player_fits_and_completes_outside_the_catalogue()
     {
         using var game = new BootedGame(seed: 21);
