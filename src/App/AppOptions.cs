@@ -17,6 +17,8 @@ public sealed record AppOptions
     public bool Demo { get; init; }
     public string? ContactSheetPath { get; init; }
     public string? Open { get; init; }
+    public string? ModelFile { get; init; }
+    public string? CheckModelFile { get; init; }
     public bool Autoplay { get; init; }
     public bool AutoplayHome { get; init; }
     public bool AutoplaySaves { get; init; }
@@ -38,6 +40,9 @@ public sealed record AppOptions
           --stats             print frame-time statistics when quitting
           --headless          run without a window (no drawing, no sound)
           --open CAT:MODEL    start the puzzle of that model at once (Fruits:0 or Fruits:apple)
+          --model FILE.glb    play that glTF model as a puzzle (a bad file shows why in the window)
+          --check-model FILE.glb  print the model check's report (size, closedness, winding,
+                              triangles, materials, textures) and exit: 0 playable, 1 refused
           --autoplay          drag every part home and print a JSON summary; with --headless it then
                               exits, in the window the game goes on for the player
           --autoplay-home     open the first free model from the home screen, finish it, collect the
@@ -107,6 +112,12 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(open) || !open.Contains(':')) return (null, $"--open needs CATEGORY:MODEL, not '{open}'");
                     o = o with { Open = open };
                     break;
+                case "--model" or "--check-model":
+                    var glb = Next();
+                    if (string.IsNullOrWhiteSpace(glb) || !glb.EndsWith(".glb", StringComparison.OrdinalIgnoreCase))
+                        return (null, $"{a} needs a .glb file, not '{glb}'");
+                    o = a == "--model" ? o with { ModelFile = glb } : o with { CheckModelFile = glb };
+                    break;
                 case "--ads":
                     var ads = Next()?.ToLowerInvariant();
                     if (ads is not ("on" or "off" or "nofill")) return (null, $"--ads needs on, off or nofill, not '{ads}'");
@@ -144,6 +155,8 @@ public sealed record AppOptions
             return (null, "only one of --autoplay, --autoplay-home and --autoplay-saves can be given");
         if ((o.KillAtWrite != null || o.KillAfterGold) && !o.AutoplaySaves)
             return (null, "--kill-at-write and --kill-after-gold need --autoplay-saves");
+        if (o.ModelFile != null && o.Open != null) return (null, "--model and --open each open a puzzle; give one of them");
+        if (o.ModelFile != null && (o.AutoplayHome || o.AutoplaySaves)) return (null, "--model plays with --autoplay, not --autoplay-home or --autoplay-saves");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && o.ContactSheetPath != null) return (null, "--contact-sheet draws in a window; it cannot be used with --headless");
         if (o.ContactSheetPath != null && (o.Open != null || o.Autoplay || o.AutoplayHome || o.AutoplaySaves))

@@ -17,6 +17,7 @@ if (options.Help)
     Console.WriteLine(AppOptions.Usage);
     return 0;
 }
+if (options.CheckModelFile != null) return ModelCheckCommand.Run(options.CheckModelFile, Console.Out, Console.Error);
 
 // The one switch between the demonstration screen and the game.
 IGameBoot boot = options.Demo ? new DemoBoot() : new GameBootAdapter(options);
@@ -48,7 +49,7 @@ if (options.Headless)
     world.Screen.Width = options.Width;
     world.Screen.Height = options.Height;
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
-    if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null)
+    if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null || options.ModelFile != null)
     {
         int code = GameRuns.RunHeadless(world, options);
         if (FailedStartup() is int failed) return failed;
@@ -103,6 +104,8 @@ using (var world = new World())
         return result;
     }
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
+    if (options.ModelFile != null) GameRuns.PlayModelWhenHome(options.ModelFile);
+    host.FilesDropped = GameRuns.OnFilesDropped;
     host.Run(world);
     if (FailedStartup() is int failedWindow) return failedWindow;
     ClosingSave.Run(world);

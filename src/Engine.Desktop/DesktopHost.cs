@@ -47,6 +47,9 @@ public sealed class DesktopHost : IDisposable
 
     private int _shots;
 
+    /// <summary>Called with the paths of files dropped onto the window, before the frame that follows the drop.</summary>
+    public Action<string[]>? FilesDropped { get; set; }
+
     /// <summary>Hooks the world to the window's screen size and sound device; call before the game boots.</summary>
     public void Attach(World world)
     {
@@ -67,6 +70,7 @@ public sealed class DesktopHost : IDisposable
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
             _input.Feed(world.Input, area);
+            if (FilesDropped is { } dropped && Raylib.IsFileDropped()) dropped(Raylib.GetDroppedFiles());
             world.Step((float)Math.Clamp(previous, 0.0, 0.1));
             if (!DrawAndPace(world, area)) break;
             previous = _clock.Elapsed.TotalSeconds;

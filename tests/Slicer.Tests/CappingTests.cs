@@ -33,6 +33,27 @@ public class CappingTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cut_faces_of_a_vertex_coloured_mesh_are_not_tinted(bool bytes)
+    {
+        // Vertex colours multiply the material's: a cap must come out white, or the cut material shows black.
+        var mesh = TestShapes.Sphere.Clone();
+        var orange = new Color(1f, 0.7f, 0.35f, 1f);
+        if (bytes) mesh.Colors32 = [.. Enumerable.Repeat((Color32)orange, mesh.VertexCount)];
+        else mesh.Colors = [.. Enumerable.Repeat(orange, mesh.VertexCount)];
+        var cut = Cutter.Cut(mesh, Tilted);
+        Assert.Equal(SliceResult.Sliced, cut.Result);
+        foreach (var half in new[] { cut.Neg, cut.Pos })
+        {
+            var colours = bytes ? half.Colors32.Select(c => (Color)c).ToArray() : half.Colors;
+            Assert.Equal(2, half.SubMeshCount);
+            Assert.All(half.GetTriangles(1), i => Assert.Equal(new Color(1, 1, 1, 1), colours[i]));
+            Assert.All(half.GetTriangles(0), i => Assert.True(Vector4.Distance(orange.ToVector4(), colours[i].ToVector4()) < 0.01f));
+        }
+    }
+
+    [Theory]
     [InlineData("sphere")]
     [InlineData("torus")]
     [InlineData("cup")]

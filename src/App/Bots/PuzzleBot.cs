@@ -24,11 +24,32 @@ public static class PuzzleBot
         }
         var mgr = driver.Mgr;
         var (c, m) = open ?? (0, 0);
-        mgr.generalVariables.index_category = c;
-        mgr.generalVariables.index_model = m;
-        double start = Time.GameSeconds;
-        mgr.sceneMgr.LoadSceneGameplay();
         var model = mgr.gameDataMgr.dataCategory.GetDataModel(c, m);
+        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
+        return Play(driver, name, () =>
+        {
+            mgr.generalVariables.index_category = c;
+            mgr.generalVariables.index_model = m;
+            mgr.sceneMgr.LoadSceneGameplay();
+        }, output, turnSeed);
+    }
+
+    /// <summary>Plays a player's own model (opened from its file) to the end, like a catalogue model.</summary>
+    public static int RunPlayerModel(PointerDriver driver, DataModel3D.ModelContainData model, TextWriter output, int? turnSeed = null)
+    {
+        if (!driver.WaitForHome())
+        {
+            output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
+            return 1;
+        }
+        return Play(driver, $"Player:{model.key_model}", () => PlayerModel.Start(driver.Mgr, model), output, turnSeed);
+    }
+
+    private static int Play(PointerDriver driver, string name, Action open, TextWriter output, int? turnSeed)
+    {
+        var mgr = driver.Mgr;
+        double start = Time.GameSeconds;
+        open();
         bool ready = driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240);
         int parts = mgr.sliceController?.ShuffleIndex.Count ?? 0;
         int placed = 0;
@@ -41,7 +62,6 @@ public static class PuzzleBot
         }
         bool summary = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary) || (mgr.sliceController?.IsComplete ?? false), 120)
             && mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
-        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
         double seconds = Math.Round(Time.GameSeconds - start, 2);
         bool ok = summary && placed == parts && parts > 0;
         if (turns is null)

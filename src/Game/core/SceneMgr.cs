@@ -47,6 +47,8 @@ public class SceneMgr
 
     public void LoadSceneHome()
     {
+        // Home shows the catalogue; a player's own model is played again only by opening its file again.
+        gameMgr.gameDataMgr.dataCategory.playerModel = null;
         Time.TimeScale = 1f;
         gameMgr.audioMgr.PlayRandomMusicHome();
         gameMgr.audioMgr.StopAllMuiscGameplay();

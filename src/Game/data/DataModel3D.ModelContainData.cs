@@ -149,6 +149,9 @@ public partial class DataModel3D
             return modelPrefab;
         }
 
+        /// <summary>Uses <paramref name="template"/>, built at run time (a player's own model), instead of a content path.</summary>
+        public void SetModelPrefab(SceneObject template) => modelPrefab = template;
+
         public void SaveStatusModel() =>
             Prefs.SaveXMLStatusModel(key_model, XMLSerializer.SerializeXML(statusModel));
 

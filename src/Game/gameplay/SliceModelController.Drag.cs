@@ -339,6 +339,7 @@ public partial class SliceModelController
         var gv = Mgr.generalVariables;
         var catalogue = Mgr.gameDataMgr.dataCategory;
         int c = gv.index_category;
+        if (catalogue.IsPlayingPlayerModel) return;
         if (c >= catalogue.maxCategory - 1) return;
         if (catalogue.GetDataCategory(c + 1).conditionUnlock == catalogue.GetDataCategory(c).cntModelComplete + 1)
             gv.indexNewCategoryUnlock = c + 1;

@@ -376,15 +376,18 @@ public sealed partial class MxMeshDataEditor
         _meshData.SubMeshes = subMeshes;
     }
 
-    /// <summary>Appends one vertex; every present stream gets the given value or its zero value, absent streams get nothing.</summary>
+    /// <summary>
+    /// Appends one vertex; every present stream gets the given value or its zero value, absent streams get nothing.
+    /// Colours default to white instead: vertex colours tint the material, so a cap must not be tinted black.
+    /// </summary>
     public void AddVertex(Vector3 vertex, Vector3? normal, Color? color, Color32? color32, Vector2? uv, Vector2? uv2,
         Vector2? uv3, Vector2? uv4, Vector4? tangent, BoneWeight? boneWeight)
     {
         var data = _meshData;
         data.Vertices.Add(vertex);
         data.Normals?.Add(normal ?? Vector3.Zero);
-        data.Colors?.Add(color ?? new Color(0, 0, 0, 0));
-        data.Colors32?.Add(color32 ?? default);
+        data.Colors?.Add(color ?? new Color(1, 1, 1, 1));
+        data.Colors32?.Add(color32 ?? new Color32(255, 255, 255, 255));
         data.UV?.Add(uv ?? Vector2.Zero);
         data.UV2?.Add(uv2 ?? Vector2.Zero);
         data.UV3?.Add(uv3 ?? Vector2.Zero);
