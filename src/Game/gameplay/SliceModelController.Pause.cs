@@ -15,6 +15,7 @@ public partial class SliceModelController
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         corouMovingPart = null;
         HideHomeHighlight();
+        HideCarryShadow();
         int slot = draggedSlot;
         isMovingPart = false;
         isPosPartCorrect = false;

@@ -45,6 +45,8 @@ public partial class SliceModelController
         hintedPart = null;
         fixedCutInUse = null;
         isTouched = false;
+        playSeconds = 0f;
+        pendingSummary = null;
 
         foreach (var part in partsCut)
             if (!EngineObject.IsNullOrDestroyed(part)) EngineObject.Destroy(part);

@@ -268,7 +268,9 @@ public class PickUpAndSnapTests
         Assert.True(p.IsComplete);
         Assert.Equal(p.MaxPartSlice, p.PartCorrected);
         Assert.Equal(p.PartDefLocalPos[p.ShuffleIndex[last]], part.LocalPosition);
-        Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary));
+        // The summary waits for the model's finishing spin.
+        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary));
+        game.UntilSummary();
         var ui = game.Mgr.uiMgr.uIGameplay!;
         Assert.Equal($"{p.MaxPartSlice}/{p.MaxPartSlice}", ui.txt_process!.Content);
         var status = game.Mgr.gameDataMgr.dataCategory.GetCurrentModel().statusModel;
