@@ -107,7 +107,9 @@ public partial class SliceModelController
         float heldDepth = HeldDepth(part);
         ShowHomeHighlight(i, heldDepth);
         ShowCarryShadow(i);
-        StartRoutine(ieLift(part));
+        // In the hand the part takes the model's orientation again, without the turn its card showed.
+        heldRotation = WithoutCardTurn(i, part.Rotation);
+        StartRoutine(ieLift(part, heldRotation));
         while (true)
         {
             var p = HeldPointWorld();
@@ -187,6 +189,8 @@ public partial class SliceModelController
         HideCarryShadow();
         if (slot < 0 || slot >= shuffleIndex.Count) return;
         var part = partsCut[shuffleIndex[slot]];
+        // Let go before the lift finished turning it: it lands as it was meant to be held.
+        part.Transform.Rotation = heldRotation;
         float depth = part.Transform.Position.Z;
         // Landings of a puzzle that has gone since were stopped with it.
         foreach (var gone in landingSlots.Where(kv => kv.Value != puzzleVersion).Select(kv => kv.Key).ToArray()) landingSlots.Remove(gone);
@@ -252,9 +256,11 @@ public partial class SliceModelController
         int version = puzzleVersion;
         var part = partsCut[shuffleIndex[slot]].Transform;
         var from = part.Position;
+        var fromRotation = part.Rotation;
         float fromSize = part.LossyScale.X;
         Screen?.RevertPartToScrollView(part.SceneObject, slot);
-        if (listRotation is { } rotation) part.Rotation = rotation;
+        ShowInCard(slot, listRotation ?? fromRotation);
+        var toRotation = part.Rotation;
         var card = part.Parent;
         var home = part.LocalPosition;
         var size = part.LocalScale;
@@ -266,12 +272,14 @@ public partial class SliceModelController
                 float k = EaseOut(Math.Min(1f, t / flySeconds));
                 var p = Vector3.Lerp(from, card.TransformPoint(home), k);
                 part.Position = new Vector3(p.X, p.Y, depth);
+                part.Rotation = Quaternion.Slerp(fromRotation, toRotation, k);
                 part.LocalScale = size * (ratio + (1f - ratio) * k);
                 yield return null;
                 if (version != puzzleVersion || part.SceneObject.IsDestroyed) yield break;
                 t += Time.DeltaTime;
             }
             part.LocalScale = size;
+            part.Rotation = toRotation;
             for (float t = 0f; shake && t < ShakeSeconds;)
             {
                 float k = t / ShakeSeconds;

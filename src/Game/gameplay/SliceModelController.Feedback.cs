@@ -30,21 +30,30 @@ public partial class SliceModelController
     protected override void Update()
     {
         if (shuffleIndex.Count > 0 && !isComplete && !IsSettingUp && !Mgr.generalVariables.isPauseGame) playSeconds += Time.DeltaTime;
+        KeepGhostColour();
     }
 
     private float HeldScale => ReduceMotion ? 1f : LiftScale;
 
-    private IEnumerator ieLift(Transform part)
+    // The orientation the part in the hand has, or is turning to while it lifts.
+    private Quaternion heldRotation = Quaternion.Identity;
+
+    private IEnumerator ieLift(Transform part, Quaternion toRotation)
     {
         int version = puzzleVersion;
         float target = HeldScale;
+        var fromRotation = part.Rotation;
+        if (ReduceMotion) part.Rotation = toRotation;
         for (float t = 0f; t < LiftSeconds && isMovingPart;)
         {
             yield return null;
             if (version != puzzleVersion || part.SceneObject.IsDestroyed || !isMovingPart) yield break;
             t += Time.DeltaTime;
-            part.LocalScale = new Vector3(1f + (target - 1f) * EaseOut(Math.Min(1f, t / LiftSeconds)));
+            float k = EaseOut(Math.Min(1f, t / LiftSeconds));
+            part.LocalScale = new Vector3(1f + (target - 1f) * k);
+            part.Rotation = Quaternion.Slerp(fromRotation, toRotation, k);
         }
+        part.Rotation = toRotation;
     }
 
     // A faint dark copy of the held part just below and behind it, so it reads as lifted off the model.

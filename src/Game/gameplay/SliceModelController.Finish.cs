@@ -33,6 +33,7 @@ public partial class SliceModelController
         isMovingPart = false;
         HideHomeHighlight();
         HideCarryShadow();
+        HideFinished();
         preview_object?.SetActive(false);
         // The win, its gold and its time are stored at the last snap; only the summary waits for the moment,
         // so a game closed or killed during the spin has lost nothing.

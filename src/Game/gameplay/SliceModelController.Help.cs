@@ -154,17 +154,11 @@ public partial class SliceModelController
         FlyUndoneToCard(slot);
     }
 
+    /// <summary>The eye button and Space: the finished model, opaque and turning, at any point of the puzzle.</summary>
     public void OnShowPreview(bool isShow)
     {
-        if (preview_object is null) return;
-        if (isShow)
-        {
-            if (!preview_object.ActiveSelf) preview_object.SetActive(true);
-        }
-        else if (_partcorrected >= CurrentModel.baseInfo.maxPartHidePreview && preview_object.ActiveSelf)
-        {
-            preview_object.SetActive(false);
-        }
+        if (isShow) ShowFinished();
+        else HideFinished();
     }
 
     public IEnumerator ieCheckRotatePointContain()
@@ -304,9 +298,9 @@ public partial class SliceModelController
         var rotation = ListRotation();
         for (int s = 0; s < shuffleIndex.Count; s++)
         {
-            if (steps.Contains(s)) continue;
-            var part = partsCut[shuffleIndex[s]];
-            if (!EngineObject.IsNullOrDestroyed(part)) part.Transform.Rotation = rotation;
+            // The part in the hand and one flying back into its card are turned by their own motion.
+            if (steps.Contains(s) || (isMovingPart && s == draggedSlot) || IsLandingSlot(s)) continue;
+            ShowInCard(s, rotation);
         }
     }
 

@@ -21,6 +21,9 @@ public partial class SliceModelController
         isPosPartCorrect = false;
         draggedSlot = -1;
         if (slot >= 0 && slot < shuffleIndex.Count && !steps.Contains(slot))
+        {
             Screen?.RevertPartToScrollView(partsCut[shuffleIndex[slot]], slot);
+            ShowInCard(slot, heldRotation);
+        }
     }
 }
