@@ -45,6 +45,7 @@ public partial class UITabHome
 
         bool inProgress = status.countProcess >= 1 && status.countProcess < status.countParts;
         card.go_process?.SetActive(inProgress);
+        card.ShowBestTime(model, inProgress);
         if (inProgress && card.img_process != null) card.img_process.FillAmount = (float)status.countProcess / status.countParts;
     }
 
