@@ -123,9 +123,12 @@ public partial class SliceModelController
         if (effect is null) return;
         var colours = PartColours(part);
         if (colours.Count == 0) colours.Add(Color.White);
+        // In front of the model, or the placed parts around the home would hide it.
+        var at = part.Transform.Position;
+        at.Z = HeldDepth(part.Transform);
         foreach (var colour in colours)
         {
-            var burst = SimplePool.Spawn(effect, part.Transform.Position, Quaternion.Identity);
+            var burst = SimplePool.Spawn(effect, at, Quaternion.Identity);
             if (burst.GetComponent<ParticleSystem>() is { } ps)
             {
                 ps.StartColor = colour;
