@@ -60,8 +60,8 @@ public static class PuzzleBot
             if (!driver.DragSlotHome(slot)) break;
             placed++;
         }
-        bool summary = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary) || (mgr.sliceController?.IsComplete ?? false), 120)
-            && mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
+        // The summary comes in after the finishing spin of the model.
+        bool summary = placed == parts && driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
         double seconds = Math.Round(Time.GameSeconds - start, 2);
         bool ok = summary && placed == parts && parts > 0;
         if (turns is null)

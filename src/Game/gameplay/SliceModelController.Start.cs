@@ -45,11 +45,15 @@ public partial class SliceModelController
         hintedPart = null;
         fixedCutInUse = null;
         isTouched = false;
+        playSeconds = 0f;
+        pendingSummary = null;
+        cardTurns.Clear();
 
         foreach (var part in partsCut)
             if (!EngineObject.IsNullOrDestroyed(part)) EngineObject.Destroy(part);
         if (!EngineObject.IsNullOrDestroyed(preview_object)) EngineObject.Destroy(preview_object);
         preview_object = null;
+        DestroyFinishedView();
         partsCut = [];
 
         for (int i = pointContainHorizontal.ChildCount - 1; i >= 0; i--)
@@ -154,13 +158,8 @@ public partial class SliceModelController
         preview_object.Transform.LocalPosition = Vector3.Zero;
         preview_object.Transform.LocalScale = sizePreview;
         preview_object.Transform.LocalRotation = Quaternion.Identity;
-        var transparent = Mgr.materialMgr?.mat_transparent;
-        foreach (var r in preview_object.GetComponentsInChildren<Renderer>(true))
-        {
-            var mats = new Material[r.SharedMaterials.Length];
-            if (transparent != null) Array.Fill(mats, transparent);
-            r.SharedMaterials = mats;
-        }
+        PaintGhost(preview_object);
+        MakeFinishedView(instance);
         return instance;
     }
 
@@ -189,7 +188,10 @@ public partial class SliceModelController
     private void FillPartList()
     {
         for (int s = 0; s < shuffleIndex.Count; s++)
-            Screen?.SetPartToScrollView(partsCut[shuffleIndex[s]], s, localScaleModel);
+        {
+            Screen?.SetPartToScrollView(partsCut[shuffleIndex[s]], s);
+            ShowInCard(s, ListRotation());
+        }
     }
 
     private static MxSliceableSimple? SlicerOf(SceneObject part) => part.GetComponentInChildren<MxSliceableSimple>();

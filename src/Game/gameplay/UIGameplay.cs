@@ -29,13 +29,15 @@ public class UIGameplay : BaseUI
     public readonly string stateLoad_hide = "hide";
     public readonly float posYDef = 330f;
     public readonly float posYBanner = 520f;
-    public readonly float part_scale = 0.6f;
+    /// <summary>Side of every part card, in layout units.</summary>
+    public const float CardSide = 380f;
+    /// <summary>Room left between a part, however it turns, and the edge of its card.</summary>
+    public const float CardMargin = 30f;
     public readonly float def_height_scrollview = 560f;
     public readonly float spacing_part = 50f;
     public readonly Vector3 def_local_pos = new(0, 0, -300);
     public SceneObject? contain_part_scrollview_prefab;
     public float widthCanvas;
-    public readonly float alignPart = 35f;
 
     private GameMgr Mgr => GameMgr.instance;
 
@@ -237,7 +239,7 @@ public class UIGameplay : BaseUI
     public IReadOnlyList<SceneObject> Entries =>
         rect_content is null ? [] : rect_content.Transform.Children.Select(t => t.SceneObject).ToArray();
 
-    public void SetPartToScrollView(SceneObject part, int slot, Vector3 mainmodelLocalScale)
+    public void SetPartToScrollView(SceneObject part, int slot)
     {
         if (rect_content is null || contain_part_scrollview_prefab is null) return;
         SceneObject entry;
@@ -249,12 +251,8 @@ public class UIGameplay : BaseUI
             entry.Transform.LocalScale = Vector3.One;
             if (entry.GetComponent<UIRect>() is { } r) r.AnchoredPosition3D = Vector3.Zero;
         }
-        var mesh = part.GetComponentInChildren<MeshFilter>()?.SharedMesh;
-        var size = mesh?.Bounds.Size ?? Vector3.One;
-        float l = new Vector2(size.X, size.Z).Length() * mainmodelLocalScale.X;
-        float scale = Mgr.generalVariables.mainCanvasScale;
-        var rect = entry.GetComponent<UIRect>();
-        if (rect != null) rect.SizeDelta = new Vector2(l * part_scale / scale + 2f * alignPart, def_height_scrollview);
+        // Every card is the same square: the part is scaled to it, so a small part reads as well as a big one.
+        if (entry.GetComponent<UIRect>() is { } rect) rect.SizeDelta = new Vector2(CardSide, CardSide);
         if (!entry.ActiveSelf) entry.SetActive(true);
         PutPartIn(part, entry);
         ReetSizeContent();
@@ -264,7 +262,14 @@ public class UIGameplay : BaseUI
     {
         part.Transform.SetParent(entry.Transform, true);
         part.Transform.LocalPosition = def_local_pos;
-        part.Transform.LocalScale = new Vector3(part_scale / Mgr.generalVariables.mainCanvasScale);
+        FitInCard(part);
+    }
+
+    /// <summary>Fits a part in its card again after it turned there: it fills the card, on its middle.</summary>
+    public void FitInCard(SceneObject part)
+    {
+        if (part.Transform.Parent is { } card && card.Parent == rect_content?.Transform)
+            PartCard.Fit(part, card, CardSide - 2f * CardMargin, card.TransformPoint(def_local_pos));
     }
 
     public void RevertPartToScrollView(SceneObject part, int slot)

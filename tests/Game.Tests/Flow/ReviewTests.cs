@@ -104,6 +104,7 @@ public class ReviewTests
         game.DragSlotHome(0);
         game.DragSlotHome(1);
         Assert.True(p.IsComplete);
+        game.UntilSummary();
         var spin = Assert.Single(tweens.TweensOf(p.pointContainHorizontal));
         Assert.Equal((-1, LoopType.Restart), (spin.Loops, spin.LoopType));
 

@@ -2,7 +2,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-/// <summary>Home settings: sound and music switches, the store page, close.</summary>
+/// <summary>Home settings: sound, music and reduce-motion switches, the store page, close.</summary>
 public class UISetting : BaseUI
 {
     public Button? bt_sound;
@@ -10,6 +10,7 @@ public class UISetting : BaseUI
     public Button? bt_home;
     public Button? bt_help;
     public Button? bt_rate;
+    public Button? bt_motion;
 
     private static GameMgr Mgr => GameMgr.instance;
 
@@ -21,6 +22,7 @@ public class UISetting : BaseUI
         bt_home = Find<Button>("bt_home");
         bt_help = Find<Button>("bt_help");
         bt_rate = Find<Button>("bt_rate");
+        bt_motion = Find<Button>("bt_motion");
     }
 
     public override void SetUIEvents()
@@ -28,6 +30,7 @@ public class UISetting : BaseUI
         base.SetUIEvents();
         bt_sound?.OnClick.AddListener(OnClickSound);
         bt_music?.OnClick.AddListener(OnClickMusic);
+        bt_motion?.OnClick.AddListener(OnClickMotion);
         bt_rate?.OnClick.AddListener(() => StorePage.Open());
         bt_home?.OnClick.AddListener(Close);
     }
@@ -37,6 +40,7 @@ public class UISetting : BaseUI
         base.AddDelegateEvent();
         ToggleView.Show(bt_music, Mgr.prefsMgr.MusicOn);
         ToggleView.Show(bt_sound, Mgr.prefsMgr.SoundOn);
+        ToggleView.Show(bt_motion, PlayPrefs.ReduceMotion);
     }
 
     private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.UISetting);
@@ -57,5 +61,11 @@ public class UISetting : BaseUI
         var prefs = Mgr.prefsMgr;
         prefs.MusicOn = !prefs.MusicOn;
         ToggleView.Show(bt_music, prefs.MusicOn);
+    }
+
+    private void OnClickMotion()
+    {
+        PlayPrefs.ReduceMotion = !PlayPrefs.ReduceMotion;
+        ToggleView.Show(bt_motion, PlayPrefs.ReduceMotion);
     }
 }
