@@ -326,7 +326,7 @@ public partial class SliceModelController
         preview_object?.SetActive(false);
 
         pointContainVerticle.TweenLocalRotate(defEulerAngleModel, 1f).SetEase(Ease.Linear);
-        pointContainVerticle.TweenScale(new Vector3(1.15f), 1f).SetEase(Ease.Linear);
+        FrameForSummary(1f);
         var start = pointContainHorizontal.LocalEulerAngles;
         pointContainHorizontal.LocalEulerAngles = start;
         pointContainHorizontal.TweenLocalRotate(start + new Vector3(0, 360, 0), 9f, RotateMode.ByEulerAngles)

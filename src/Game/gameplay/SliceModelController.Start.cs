@@ -73,6 +73,7 @@ public partial class SliceModelController
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);
+        ReadModelShape(instance);
         var model = CurrentModel;
         var info = model.baseInfo;
         pointContainVerticle.SceneObject.SetActive(true);
@@ -101,6 +102,8 @@ public partial class SliceModelController
             LoadFixedCutData(false);
             SetFixedCutToObject(instance);
         }
+
+        FrameModel();
 
         if (!isNewGame)
         {
