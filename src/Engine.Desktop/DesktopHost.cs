@@ -20,7 +20,7 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // The display can vanish between the check and the window; carrying on without a window crashes natively.
         if (!Raylib.IsWindowReady()) throw new NoWindowException("no display: the window could not be opened");

@@ -77,6 +77,7 @@ public partial class SliceModelController
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);
+        ReadModelShape(instance);
         var model = CurrentModel;
         var info = model.baseInfo;
         pointContainVerticle.SceneObject.SetActive(true);
@@ -105,6 +106,8 @@ public partial class SliceModelController
             LoadFixedCutData(false);
             SetFixedCutToObject(instance);
         }
+
+        FrameModel();
 
         if (!isNewGame)
         {
