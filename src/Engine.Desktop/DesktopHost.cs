@@ -115,7 +115,11 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    private Letterbox CurrentArea() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.Aspect);
+    private Letterbox CurrentArea()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        return _options.Aspect is { } aspect ? Letterbox.Fit(w, h, aspect) : new Letterbox(0, 0, Math.Max(1, w), Math.Max(1, h));
+    }
 
     private void SaveScreenshot(string path)
     {

@@ -16,6 +16,6 @@ public sealed record DesktopOptions
     /// <summary>Where F9 saves numbered pictures of the window (raylib itself keeps F12 for its own capture into the working folder).</summary>
     public string? ScreenshotFolder { get; init; }
 
-    /// <summary>Width over height of the game area; the window letter-boxes around it.</summary>
-    public float Aspect { get; init; } = 1080f / 1920f;
+    /// <summary>Width over height of a fixed game area that the window letter-boxes around; unset fills the whole window.</summary>
+    public float? Aspect { get; init; }
 }
