@@ -19,10 +19,13 @@ public sealed class OrientationRule : Behaviour
     public float? LandscapeScale { get; set; }
 
     /// <summary>
-    /// When set, the rectangle is scaled down uniformly (never up) so that its size times its scale stays
-    /// within this share of the parent's width and height.
+    /// When set, the rectangle is scaled down uniformly (never up) so that its width times its scale stays
+    /// within this share of the parent's width.
     /// </summary>
-    public float? FitParent { get; set; }
+    public float? FitWidth { get; set; }
+
+    /// <summary>The same for the height.</summary>
+    public float? FitHeight { get; set; }
 
     private bool _captured;
     private Vector4 _anchors;
@@ -64,12 +67,11 @@ public sealed class OrientationRule : Behaviour
             rect.AnchoredPosition = landscape && LandscapePosition is { } q ? q : _position;
         }
         float scale = landscape && LandscapeScale is { } ls ? ls : _scale;
-        if (FitParent is { } share && rect.ParentRect is { } parent)
+        if (rect.ParentRect is { } parent)
         {
-            var room = parent.Size * share;
             var size = rect.Size;
-            if (size.X > 0f) scale = Math.Min(scale, room.X / size.X);
-            if (size.Y > 0f) scale = Math.Min(scale, room.Y / size.Y);
+            if (FitWidth is { } w && size.X > 0f) scale = Math.Min(scale, parent.Size.X * w / size.X);
+            if (FitHeight is { } h && size.Y > 0f) scale = Math.Min(scale, parent.Size.Y * h / size.Y);
         }
         var want = new Vector3(scale);
         if (Transform.LocalScale != want) Transform.LocalScale = want;
