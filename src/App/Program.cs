@@ -55,7 +55,7 @@ if (DisplayCheck.WhyNoDisplay() is { } why)
 }
 
 DesktopHost host;
-try { host = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath, Frames = options.Frames, ScreenshotFolder = Path.Combine(dataFolder, "screenshots") }); }
+try { host = DesktopHost.Open(new DesktopOptions { Width = options.SizeGiven ? options.Width : null, Height = options.SizeGiven ? options.Height : null, PlacementFile = Path.Combine(dataFolder, "window.txt"), ScreenshotPath = options.ScreenshotPath, Frames = options.Frames, ScreenshotFolder = Path.Combine(dataFolder, "screenshots") }); }
 catch (NoWindowException e)
 {
     Console.Error.WriteLine(e.Message);
@@ -90,7 +90,7 @@ using (var world = new World())
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
     host.Run(world);
     ClosingSave.Run(world);
-    if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
+    if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {host.WindowWidth}x{host.WindowHeight}"));
     if (host.ScreenshotError is { } shotError)
     {
         Console.Error.WriteLine($"error: {shotError}");

@@ -3,8 +3,13 @@ namespace Trelis.Engine.Desktop;
 /// <summary>How the desktop window runs.</summary>
 public sealed record DesktopOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>Window size in pixels; unset opens the remembered window, or a first one sized to the monitor.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>Where the window's place, size and fullscreen state are kept between runs; unset remembers nothing.</summary>
+    public string? PlacementFile { get; init; }
     public string Title { get; init; } = "Puzzle Parts";
 
     /// <summary>Save a picture of the window here after <see cref="Frames"/> frames, then quit.</summary>
