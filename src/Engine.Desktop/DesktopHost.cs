@@ -93,7 +93,16 @@ public sealed class DesktopHost : IDisposable
             SetFullscreen(wanted);
         }
         display.Report(IsFullscreen);
+        // The hand over anything that takes a click, from the pointer's last frame.
+        bool hand = UISystem.Of(world).Pointer.IsOverClickable;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
+
+    private bool _handCursor;
 
     /// <summary>Keeps the window's place for the next run (not for scripted runs with a frame limit).</summary>
     private void RememberPlacement()

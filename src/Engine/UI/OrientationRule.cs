@@ -66,6 +66,8 @@ public sealed class OrientationRule : Behaviour
             rect.SizeDelta = landscape && LandscapeSize is { } s ? s : _size;
             rect.AnchoredPosition = landscape && LandscapePosition is { } q ? q : _position;
         }
+        // Without a scale rule the scale is left alone, so a button's press and hover feedback can use it.
+        if (LandscapeScale is null && FitWidth is null && FitHeight is null) return;
         float scale = landscape && LandscapeScale is { } ls ? ls : _scale;
         if (rect.ParentRect is { } parent)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
+using Trelis.Game.Tests.Meta;
 
 namespace Trelis.Game.Tests.Flow;
 
@@ -83,6 +84,67 @@ public class WindowShapeTests
         // Pick-up and snap work in this shape.
         game.DragSlotHome(0);
         Assert.Equal(1, game.Puzzle.PartCorrected);
+    }
+
+    // Every control on screen lies inside the window and inside whatever clips it; cards of a list that
+    // scrolls are left out, as they go out of view by design.
+    private static void AssertControlsFit(BootedGame game, SceneObject screen, string what, int width, int height)
+    {
+        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.True(buttons.Count > 0, $"{what}: no buttons on screen");
+        foreach (var b in buttons)
+        {
+            if (b.SceneObject.GetComponentInParent<ScrollView>() is { } list && b.Transform.IsChildOf(list.Content!.Transform)) continue;
+            var r = ScreenRectOf(game, b.SceneObject);
+            Assert.True(r.XMin >= -1f && r.XMax <= width + 1f && r.YMin >= -1f && r.YMax <= height + 1f, $"{what}: {b.Name} at {r} outside {width}x{height}");
+            if (ClipArea.ScreenClipOf(b.SceneObject, game.Camera) is { } clip)
+                Assert.True(r.XMin >= clip.XMin - 1f && r.XMax <= clip.XMax + 1f && r.YMin >= clip.YMin - 1f && r.YMax <= clip.YMax + 1f,
+                    $"{what}: {b.Name} at {r} is clipped by {clip}");
+        }
+    }
+
+    private static SceneObject ScreenWith<T>(BootedGame game) where T : Component =>
+        game.World.Roots.SelectMany(r => r.GetComponentsInChildren<T>()).Single().SceneObject;
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Home_shop_dialogs_and_summary_fit_the_window_at_every_shape(int width, int height)
+    {
+        using var game = new BootedGame(width: width, height: height);
+        game.WaitForHome();
+        Resize(game, width, height);
+        game.Frames(40);
+        var popups = game.Mgr.popupMgr;
+        var home = game.Mgr.uiMgr.uIMainHome!;
+        AssertControlsFit(game, ScreenWith<UIDailyReward>(game), "daily reward", width, height);
+        popups.HidePopUp(PopupName.UIDailyReward);
+        game.Frames(30);
+        AssertControlsFit(game, home.SceneObject, "home", width, height);
+        // A wide window shows each category as one long row, a tall one as two rows.
+        Assert.Equal(width >= height ? 1 : 2, game.Mgr.uiMgr.uITabHome!.CardRows);
+
+        game.Click(home.bt_setting);
+        game.Frames(30);
+        AssertControlsFit(game, ScreenWith<UISetting>(game), "settings", width, height);
+        popups.HidePopUp(PopupName.UISetting);
+        game.Click(home.mainTabs[2].bt_tab);
+        game.Frames(40);
+        AssertControlsFit(game, home.SceneObject, "shop", width, height);
+        game.Click(home.mainTabs[0].bt_tab);
+        game.Frames(40);
+
+        game.OpenPuzzle(0, 0);
+        var ui = game.Mgr.uiMgr.uIGameplay!;
+        game.Click(ui.bt_pause);
+        game.Frames(30);
+        AssertControlsFit(game, ScreenWith<PopupPause>(game), "pause", width, height);
+        game.World.Input.TapKey(Key.Escape);
+        game.Frames(30);
+        var p = game.Puzzle!;
+        for (int slot = 0; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
+        game.Until(() => popups.CheckPopupActive(PopupName.UISumary), 300, "the summary");
+        game.Frames(120);
+        AssertControlsFit(game, ScreenWith<UISumary>(game), "summary", width, height);
     }
 
     [Fact]
