@@ -144,7 +144,12 @@ public class WindowShapeTests
         for (int slot = 0; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
         game.Until(() => popups.CheckPopupActive(PopupName.UISumary), 300, "the summary");
         game.Frames(120);
-        AssertControlsFit(game, ScreenWith<UISumary>(game), "summary", width, height);
+        var summary = ScreenWith<UISumary>(game);
+        AssertControlsFit(game, summary, "summary", width, height);
+        // The finished model shows clear of the summary's plates and buttons.
+        var model = game.ScreenOf(p.pointContainHorizontal.Position);
+        foreach (var plate in summary.GetComponentsInChildren<Image>().Where(i => i.Sprite?.Name is "panel_white" or "button_teal" or "button_orange"))
+            Assert.False(ScreenRectOf(game, plate.SceneObject).Contains(model), $"{plate.SceneObject.Name} covers the model at {model}");
     }
 
     [Fact]
