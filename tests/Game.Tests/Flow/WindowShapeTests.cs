@@ -55,6 +55,31 @@ public class WindowShapeTests
     }
 
     [Theory]
+    [InlineData(480, 960)]
+    [InlineData(2520, 1080)]
+    [InlineData(1000, 1000)]
+    public void The_backgrounds_fill_the_window_from_tall_to_wide(int width, int height)
+    {
+        using var game = new BootedGame(width: width, height: height);
+        game.WaitForHome();
+        Resize(game, width, height);
+        game.Frames(3);
+        bool Covers(Image i)
+        {
+            var r = ScreenRectOf(game, i.SceneObject);
+            return r.XMin <= 0.5f && r.YMin <= 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f;
+        }
+        var home = game.Mgr.uiMgr.uIMainHome!.SceneObject.GetComponentsInChildren<Image>()
+            .Concat(game.Mgr.uiMgr.uITabHome!.SceneObject.GetComponentsInChildren<Image>())
+            .Where(i => i.Sprite?.Name.StartsWith("bg_gameplay", StringComparison.Ordinal) == true).ToList();
+        Assert.NotEmpty(home);
+        Assert.Contains(home, Covers);
+
+        game.OpenPuzzle(0, 0);
+        Assert.True(Covers(game.Mgr.uiMgr.uIGameplay!.img_bg!), $"the puzzle background does not fill {width}x{height}");
+    }
+
+    [Theory]
     [MemberData(nameof(Sizes))]
     public void The_part_list_runs_along_the_long_side_and_leaves_the_model_in_the_free_area(int width, int height)
     {
