@@ -7,6 +7,9 @@ public sealed record AppOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>True when --size was given; otherwise the window opens as it was last left, or sized to the monitor.</summary>
+    public bool SizeGiven { get; init; }
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -30,7 +33,8 @@ public sealed record AppOptions
 
     public const string Usage = """
         Usage: PuzzleParts [options]
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default: the window as last left, at first
+                              about 70% of the monitor's height; headless 540x960)
           --data-dir DIR      folder for preferences and logs (else PUZZLEPARTS_DATA_DIR, else the
                               user's data folder)
           --content DIR       the game's content folder (else PUZZLEPARTS_CONTENT, else the content
@@ -83,7 +87,7 @@ public sealed record AppOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 90 || h < 160 || w > 8192 || h > 8192)
                         return (null, $"--size needs WIDTHxHEIGHT between 90x160 and 8192x8192, not '{size}'");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--data-dir":
                     var dir = Next();

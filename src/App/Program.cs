@@ -70,7 +70,7 @@ if (DisplayCheck.WhyNoDisplay() is { } why)
 }
 
 DesktopHost host;
-try { host = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath, Frames = options.Frames, ScreenshotFolder = Path.Combine(dataFolder, "screenshots") }); }
+try { host = DesktopHost.Open(new DesktopOptions { Width = options.SizeGiven ? options.Width : null, Height = options.SizeGiven ? options.Height : null, PlacementFile = Path.Combine(dataFolder, "window.txt"), ScreenshotPath = options.ScreenshotPath, Frames = options.Frames, ScreenshotFolder = Path.Combine(dataFolder, "screenshots") }); }
 catch (NoWindowException e)
 {
     Console.Error.WriteLine(e.Message);
@@ -109,7 +109,7 @@ using (var world = new World())
     host.Run(world);
     if (FailedStartup() is int failedWindow) return failedWindow;
     ClosingSave.Run(world);
-    if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {options.Width}x{options.Height}"));
+    if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {host.WindowWidth}x{host.WindowHeight}"));
     if (host.ScreenshotError is { } shotError)
     {
         Console.Error.WriteLine($"error: {shotError}");

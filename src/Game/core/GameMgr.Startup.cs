@@ -91,6 +91,11 @@ public partial class GameMgr
         gameDataMgr = new GameDataMgr(this);
         uiMgr = new UIMgr(this);
         ultilEffect = new UltilEffect(this);
+        if (SceneObject.World is { } world)
+        {
+            WindowFocus.Watch(this, world);
+            DarkLook.Watch(this, world);
+        }
 
         spriteMgr = CreateHolder<SpriteMgr>(SpriteMgrPrefab, nameof(SpriteMgrPrefab));
         materialMgr = CreateHolder<MaterialMgr>(MaterialMgrPrefab, nameof(MaterialMgrPrefab));
