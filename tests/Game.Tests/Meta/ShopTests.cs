@@ -93,7 +93,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_exact_price_is_enough_and_remove_ads_stays_set_and_charges_each_time()
+    public void The_exact_price_is_enough_and_remove_ads_once_bought_shows_owned_and_cannot_be_bought_again()
     {
         var (game, shop) = OpenShop(gold: 0, gem: 100);
         using var _ = game;
@@ -102,11 +102,21 @@ public sealed class ShopTests
         game.Click(noAds.bt_buy);
         Assert.True(game.Mgr.prefsMgr.RemoveAds);
         Assert.Equal(50, game.Mgr.prefsMgr.Gem);
+        Assert.False(noAds.bt_buy!.Interactable);
+        Assert.Equal(ViewItemShop.OwnedLabel, noAds.txt_owned!.Content);
+        Assert.False(noAds.priceGem!.ActiveSelf);
+
+        // A press on a button that no longer takes presses.
         game.Click(noAds.bt_buy);
-        Assert.True(game.Mgr.prefsMgr.RemoveAds);
-        Assert.Equal(0, game.Mgr.prefsMgr.Gem);
+        Assert.Equal(50, game.Mgr.prefsMgr.Gem);
         Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.PopupNotEnoughGem));
         Assert.Equal(0, Flying(game, game.Mgr.prefabMgr.gemFlyPrefab));
+
+        // Shown again in a later visit, it still says so.
+        game.Mgr.uiMgr.uIMainHome!.OnClickTabEvent(0, true);
+        game.Mgr.uiMgr.uIMainHome.OnClickTabEvent(2, true);
+        Assert.False(noAds.bt_buy.Interactable);
+        Assert.True(noAds.txt_owned.SceneObject.ActiveSelf);
     }
 
     [Fact]
