@@ -8,6 +8,7 @@ internal sealed class AdsGame : IDisposable
     public static readonly DemoAdSettings Instant = DemoAdSettings.On with { LoadDelaySeconds = 0f, BannerRefreshSeconds = 0f };
 
     private DemoAdNetwork? network;
+    private readonly Func<World, IAdsSdk> previousFactory = Admob.SdkFactory;
 
     public AdsGame(IPreferencesStore? store = null, DemoAdSettings? settings = null)
     {
@@ -86,5 +87,6 @@ internal sealed class AdsGame : IDisposable
     {
         network?.Dispose();
         Game.Dispose();
+        Admob.SdkFactory = previousFactory;
     }
 }

@@ -276,7 +276,9 @@ public class StartupReviewTests
     [Fact]
     public void Back_closes_the_daily_reward_instead_of_asking_to_quit_and_asks_nothing_during_a_puzzle()
     {
-        using var game = Home();
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer());
+        game.WaitForHome();
+        game.Frames(40);
         var popups = game.Mgr.popupMgr;
         popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome);
         game.World.Input.TapKey(Key.Escape);

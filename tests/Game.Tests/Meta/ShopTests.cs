@@ -77,6 +77,31 @@ public sealed class ShopTests
         Assert.Equal("100", home.txt_gem.Content);
     }
 
+    [Fact]
+    public void A_spend_while_bought_coins_fly_drops_the_home_bar_and_the_landing_coins_never_lift_it_above_the_stored_gold()
+    {
+        var (game, shop) = OpenShop(gold: 1000, gem: 10);
+        using var _ = game;
+        var bar = game.Mgr.uiMgr.uIMainHome!.txt_gold!;
+        game.Frames(30); // the tab has slid in
+
+        game.TapButton(Item(shop, "item_gold_500").bt_buy);
+        Assert.Equal(1500, game.Mgr.prefsMgr.Gold);
+        Assert.Equal("1000", bar.Content);
+        Assert.Equal(9, Flying(game, game.Mgr.prefabMgr.goldFlyPrefab));
+
+        game.Click(Item(shop, "item_hint_10").bt_buy);
+        Assert.Equal(900, game.Mgr.prefsMgr.Gold);
+        Assert.Equal("900", bar.Content);
+        for (int frame = 0; frame < 600 && Flying(game, game.Mgr.prefabMgr.goldFlyPrefab) > 0; frame++)
+        {
+            game.Frames(1);
+            Assert.True(int.Parse(bar.Content) <= game.Mgr.prefsMgr.Gold, $"the bar shows {bar.Content} with {game.Mgr.prefsMgr.Gold} stored");
+        }
+        Assert.Equal(0, Flying(game, game.Mgr.prefabMgr.goldFlyPrefab));
+        Assert.Equal("900", bar.Content);
+    }
+
     [Theory]
     [InlineData("item_gem_10", 999, 0, PopupName.PopupNotEnoughGold)]
     [InlineData("item_gold_500", 0, 9, PopupName.PopupNotEnoughGem)]

@@ -163,15 +163,7 @@ public class AdsMgr
         if (gameMgr.sliceController is { PlacedThisPlay: 0 }) leftEmptyFrame = Time.FrameCount;
     }
 
-    private bool AnyPuzzleFinished()
-    {
-        var catalogue = gameMgr.gameDataMgr?.dataCategory;
-        if (catalogue?.dataCategories is null) return false;
-        foreach (var category in catalogue.dataCategories.Values)
-            foreach (var model in category.dataModels)
-                if (model?.statusModel?.isComplete == true) return true;
-        return false;
-    }
+    private bool AnyPuzzleFinished() => gameMgr.gameDataMgr?.dataCategory?.AnyModelComplete() ?? false;
 
     private void ShowRewardResult(bool earned)
     {

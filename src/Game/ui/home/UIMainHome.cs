@@ -101,9 +101,21 @@ public partial class UIMainHome : BaseUI
         float width = Mgr.generalVariables.sizeCanvas.X;
         posXSlideLeft = -(width + 100f);
         posXSlideRight = width + 100f;
+    }
 
-        if (Mgr.gameDataMgr.dataDailyReward.CheckDailyRewardAvailable())
-            Mgr.DelayAction(TIME_DELAY_SHOW_DAILY, () => Popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome));
+    // The daily reward offers itself once a run, and only after a first finished puzzle: a new player sees a model first.
+    private bool dailyOffered;
+
+    private void OfferDailyReward()
+    {
+        if (dailyOffered || !Mgr.gameDataMgr.dataDailyReward.CheckDailyRewardAvailable()) return;
+        if (!Mgr.gameDataMgr.dataCategory.AnyModelComplete()) return;
+        dailyOffered = true;
+        Mgr.DelayAction(TIME_DELAY_SHOW_DAILY, () =>
+        {
+            if (Mgr.popupMgr.trCanvasHome.SceneObject.ActiveSelf && !Popups.CheckPopupActive(PopupName.UIDailyReward))
+                Popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome);
+        });
     }
 
     protected override void Start()
@@ -121,6 +133,7 @@ public partial class UIMainHome : BaseUI
         foreach (var tab in mainTabs) tab.animatorTab?.Play(StateTabHide, 1f);
         OnClickTabEvent(0, true);
         RefreshDailyBadge();
+        OfferDailyReward();
         Mgr.gameEvents.onGoldChange += UpdateUIGold;
         Mgr.gameEvents.onGemChange += UpdateUIGem;
     }
