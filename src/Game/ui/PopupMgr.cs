@@ -52,6 +52,8 @@ public class PopupMgr
         [PopupName.UIDailyReward] = "UI/UIDailyReward",
         [PopupName.PopupRate] = "UI/PopupRate",
         [PopupName.PopupVideoNotAvailable] = "UI/PopupVideoNotAvailable",
+        [PopupName.PopupHelp] = "UI/PopupHelp",
+        [PopupName.PopupWatchVideoModel] = "UI/PopupWatchVideoModel",
     };
 
     public PopupMgr(GameMgr gameMgr)
@@ -98,6 +100,8 @@ public class PopupMgr
         foreach (var name in new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome })
             uiPrefabs.Add(name, new UIInfo(Paths[name]));
         for (int v = 3; v <= 17; v++) uiPrefabs.Add((PopupName)v, new UIInfo(Paths[(PopupName)v]));
+        foreach (var name in new[] { PopupName.PopupHelp, PopupName.PopupWatchVideoModel })
+            uiPrefabs.Add(name, new UIInfo(Paths[name]));
     }
 
     public void LoadPrefabAsync(Action? callback)
@@ -206,7 +210,10 @@ public class PopupMgr
     public void DeactiveCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(false); trCanvasPopupGameplay.SceneObject.SetActive(false); }
 
     /// <summary>A short note that goes away by itself after one second of real time.</summary>
-    public void ShowPopupText(string text, CanvasType canvas)
+    public void ShowPopupText(string text, CanvasType canvas) => ShowPopupText(text, canvas, TIME_HIDE_POPUP_TEXT);
+
+    /// <summary>A note that stays <paramref name="seconds"/> of real time, for one with a path to read.</summary>
+    public void ShowPopupText(string text, CanvasType canvas, float seconds)
     {
         if (popupTextPrefab is null)
         {
@@ -219,7 +226,7 @@ public class PopupMgr
         if (note?.txt_content != null) note.txt_content.Content = text;
         // A note put away early and shown again is a new note; the old timer must not cut it short.
         int showing = noteShowings[obj] = noteShowings.GetValueOrDefault(obj) + 1;
-        gameMgr.DelayAction(TIME_HIDE_POPUP_TEXT, () =>
+        gameMgr.DelayAction(seconds, () =>
         {
             if (!obj.IsDestroyed && obj.ActiveSelf && noteShowings[obj] == showing) SimplePool.Despawn(obj);
         });

@@ -165,11 +165,5 @@ public class AdsMgr
 
     private bool AnyPuzzleFinished() => gameMgr.gameDataMgr?.dataCategory?.AnyModelComplete() ?? false;
 
-    private void ShowRewardResult(bool earned)
-    {
-        var popups = gameMgr.popupMgr;
-        if (popups is null) return;
-        var canvas = OnGameplaySide ? CanvasType.CanvasPopupGameplay : CanvasType.CanvasPopupHome;
-        popups.ShowPopupText(earned ? RewardEarnedNote : RewardSkippedNote, canvas);
-    }
+    private void ShowRewardResult(bool earned) => Notes.Show(gameMgr, earned ? RewardEarnedNote : RewardSkippedNote, 2f);
 }

@@ -13,6 +13,7 @@ public partial class UISumary
         bt_home?.OnClick.AddListener(OnClickHome);
         bt_collect?.OnClick.AddListener(OnClickHome);
         bt_replay?.OnClick.AddListener(OnClickReplay);
+        bt_share?.OnClick.AddListener(() => ShareButton.Press(Mgr));
     }
 
     public void OnClickX2Gold()

@@ -2,7 +2,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-/// <summary>Home settings: sound and music switches, the store page, close.</summary>
+/// <summary>Home settings: sound and music switches, the store page, how to play, close.</summary>
 public class UISetting : BaseUI
 {
     public Button? bt_sound;
@@ -30,6 +30,7 @@ public class UISetting : BaseUI
         bt_music?.OnClick.AddListener(OnClickMusic);
         bt_rate?.OnClick.AddListener(() => StorePage.Open());
         bt_home?.OnClick.AddListener(Close);
+        bt_help?.OnClick.AddListener(() => Mgr.popupMgr.ShowPopup(PopupName.PopupHelp, CanvasType.CanvasPopupHome));
     }
 
     public override void AddDelegateEvent()
