@@ -57,6 +57,22 @@ public sealed class ShopTests
         Assert.Equal("800", shop.txt_goldbar!.Content);
         Assert.Equal("800", game.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
         Assert.Equal(1, Flying(game, game.Mgr.prefabMgr.hintFlyPrefab));
+        var home = game.Mgr.uiMgr.uIMainHome;
+        Assert.Equal((hints + 3).ToString(), home.txt_hint!.Content);
+
+        // The bulb lands on the header's hint count, which is on screen.
+        var bulb = SimplePool.PoolOf(game.Mgr.prefabMgr.hintFlyPrefab!)!.Active.Single();
+        var last = bulb.Transform.Position;
+        game.Until(() =>
+        {
+            if (bulb.ActiveSelf) last = bulb.Transform.Position;
+            return Flying(game, game.Mgr.prefabMgr.hintFlyPrefab) == 0;
+        }, 240, "the bulb landing");
+        var target = home.HintTarget!.Value;
+        Assert.True(System.Numerics.Vector2.Distance(new(last.X, last.Y), new(target.X, target.Y)) < 0.2f, $"the bulb ended at {last}, the count is at {target}");
+        var onScreen = game.ScreenOf(target);
+        Assert.InRange(onScreen.X, 0, game.World.Screen.Width);
+        Assert.InRange(onScreen.Y, 0, game.World.Screen.Height);
     }
 
     [Fact]

@@ -19,6 +19,21 @@ public partial class UIMainHome
         if (!TryParseLabel(txt_gem.Content, out int shown) || stored < shown) txt_gem.Content = stored.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The hint count always shows the stored hints; a landing bulb only makes it bounce.</summary>
+    public void UpdateUIHint()
+    {
+        if (txt_hint != null) txt_hint.Content = Mgr.prefsMgr.Hint.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Where hint bulbs fly to on the home side, read when they take off.</summary>
+    public System.Numerics.Vector3? HintTarget => trHintIconBar?.Position;
+
+    public void BounceHint()
+    {
+        UpdateUIHint();
+        animator_currency_hint?.Play(StateBounce, 0f);
+    }
+
     /// <summary>
     /// An icon has landed: its share joins the bar, which bounces. The bar never passes the stored amount, so coins
     /// still in the air after a spend add only what was really earned.

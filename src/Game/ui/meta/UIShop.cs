@@ -141,7 +141,7 @@ public class UIShop : BaseUI
                 break;
             case RewardPackShopType.Hint:
                 prefs.Hint += config.rewardValue;
-                RewardFlight.Hint(Mgr);
+                RewardFlight.Hint(Mgr, from);
                 break;
             case RewardPackShopType.RemoveAds:
                 prefs.RemoveAds = true;
