@@ -21,7 +21,7 @@ public sealed class HelpAndShareTests
     }
 
     [Fact]
-    public void Help_in_the_settings_opens_the_goal_and_every_control_and_escape_closes_it()
+    public void Help_in_the_settings_opens_the_goal_and_every_control_and_escape_goes_back_to_the_settings()
     {
         using var home = new Home.HomeGame();
         var game = home.Game;
@@ -32,6 +32,7 @@ public sealed class HelpAndShareTests
 
         var help = game.Shown<PopupHelp>(PopupName.PopupHelp);
         Assert.NotNull(help);
+        Assert.Null(game.Shown<UISetting>(PopupName.UISetting));
         var expected = HelpText.Parse(ControlsFile);
         Assert.Contains("Put each model back together", help.txt_goal!.Content);
         Assert.Equal(expected.Controls, help.controlRows.Select(r => (r.Control.Content, r.Does.Content)));

@@ -25,6 +25,9 @@ public class PopupHelp : BaseUI
     public Transform? rows;
     public readonly List<(Text Control, Text Does)> controlRows = [];
 
+    /// <summary>Runs once when the popup is closed, then is cleared.</summary>
+    public Action? onClosed;
+
     private static GameMgr Mgr => GameMgr.instance;
 
     public override void GetAllComponents()
@@ -47,7 +50,13 @@ public class PopupHelp : BaseUI
 
     public override void OnBackKey() => Close();
 
-    private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.PopupHelp);
+    private void Close()
+    {
+        var then = onClosed;
+        onClosed = null;
+        Mgr.popupMgr.HidePopUp(PopupName.PopupHelp);
+        then?.Invoke();
+    }
 
     // Keeps the whole panel on screen whatever the window's shape.
     protected override void Update()

@@ -30,7 +30,7 @@ public class UISetting : BaseUI
         bt_music?.OnClick.AddListener(OnClickMusic);
         bt_rate?.OnClick.AddListener(() => StorePage.Open());
         bt_home?.OnClick.AddListener(Close);
-        bt_help?.OnClick.AddListener(() => Mgr.popupMgr.ShowPopup(PopupName.PopupHelp, CanvasType.CanvasPopupHome));
+        bt_help?.OnClick.AddListener(OpenHelp);
     }
 
     public override void AddDelegateEvent()
@@ -41,6 +41,14 @@ public class UISetting : BaseUI
     }
 
     private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.UISetting);
+
+    // The settings step aside while the help is read (its panel would show through) and come back after.
+    private static void OpenHelp()
+    {
+        Close();
+        var help = Mgr.popupMgr.ShowPopup(PopupName.PopupHelp, CanvasType.CanvasPopupHome)?.GetComponent<PopupHelp>();
+        if (help != null) help.onClosed = () => Mgr.popupMgr.ShowPopup(PopupName.UISetting, CanvasType.CanvasPopupHome);
+    }
 
     public override bool TakesBackKey => true;
 
