@@ -80,6 +80,7 @@ using (host)
 using (var world = new World())
 {
     host.Attach(world);
+    host.ScreenshotSaved += path => Trelis.Game.Notes.ScreenshotSaved(path);
     if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
     // A session ending (logout, shutdown) asks the game to quit like closing the window, so the puzzle is saved.

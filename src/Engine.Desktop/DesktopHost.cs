@@ -120,6 +120,9 @@ public sealed class DesktopHost : IDisposable
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
 
+    /// <summary>An F9 screenshot was written to the path given; raised on the main thread after the frame.</summary>
+    public event Action<string>? ScreenshotSaved;
+
     /// <summary>Last screenshot error, if saving failed.</summary>
     public string? ScreenshotError { get; private set; }
 
@@ -189,9 +192,14 @@ public sealed class DesktopHost : IDisposable
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
         if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+        string? saved = null;
         if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F9))
-            SaveScreenshot(Path.Combine(folder, $"screenshot-{++_shots:D3}.png"));
+        {
+            var shot = Path.Combine(folder, NextShotName(folder));
+            if (SaveScreenshot(shot)) saved = shot;
+        }
         Raylib.EndDrawing();
+        if (saved != null) ScreenshotSaved?.Invoke(saved);
         double work = _clock.Elapsed.TotalSeconds;
         Stats.AddWork(work * 1000.0);
         if (last) return false;
@@ -206,7 +214,16 @@ public sealed class DesktopHost : IDisposable
         return _options.Aspect is { } aspect ? Letterbox.Fit(w, h, aspect) : new Letterbox(0, 0, Math.Max(1, w), Math.Max(1, h));
     }
 
-    private void SaveScreenshot(string path)
+    // Numbered on from the pictures already there, so a new run does not overwrite the last one's.
+    private string NextShotName(string folder)
+    {
+        string name;
+        do name = $"screenshot-{++_shots:D3}.png";
+        while (File.Exists(Path.Combine(folder, name)));
+        return name;
+    }
+
+    private bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -214,11 +231,14 @@ public sealed class DesktopHost : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) ScreenshotError = $"could not write the screenshot to '{path}'";
+            if (Raylib.ExportImage(image, path)) return true;
+            ScreenshotError = $"could not write the screenshot to '{path}'";
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ScreenshotError = $"could not write the screenshot to '{path}': {e.Message}";
+            return false;
         }
         finally
         {

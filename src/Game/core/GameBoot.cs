@@ -24,6 +24,9 @@ public static class GameBoot
 {
     public const string StartScene = "Scenes/GamePlay";
 
+    /// <summary>The data folder of this run (pictures go there when the user has no pictures folder); null for a store-only boot without one.</summary>
+    public static string? DataFolderPath { get; private set; }
+
     /// <summary>How demo ads are shown: headless by default, on screen when the app installs its presenter.</summary>
     public static Func<World, IDemoAdPresenter> AdPresenterFactory { get; set; } = _ => new HeadlessDemoAdPresenter();
 
@@ -56,10 +59,12 @@ public static class GameBoot
         SpawnOnceGameobject.isSpawned = false;
 
         IPreferencesStore store;
+        DataFolderPath = string.IsNullOrWhiteSpace(options.DataDir) ? null : Path.GetFullPath(options.DataDir);
         if (options.Store != null) store = options.Store;
         else
         {
             var folder = DataFolder.Ensure(options.DataDir);
+            DataFolderPath = folder;
             var opened = PreferencesOpener.Open(folder);
             StoreNotice.Watch(opened);
             store = opened.Store;

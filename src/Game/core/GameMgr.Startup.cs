@@ -193,7 +193,7 @@ public partial class GameMgr
         sceneMgr.LoadSceneHome();
         StartRoutine(ieDelayAction(0.5f, () =>
         {
-            if (adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial))
+            if (adsMgr.InterstitialReady())
                 adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => popupMgr.firstLoading?.SetActive(false));
             else
                 popupMgr.firstLoading?.SetActive(false);

@@ -26,6 +26,7 @@ public partial class SliceModelController
             t.LocalScale = Vector3.One;
         }
         _partcorrected = 0;
+        PlacedThisPlay = 0;
         maxMarkAngle = -1;
         maxPartSlice = -1;
         sectionRotateStart = false;

@@ -55,6 +55,8 @@ public class PopupMgr
         [PopupName.UIDailyReward] = "UI/UIDailyReward",
         [PopupName.PopupRate] = "UI/PopupRate",
         [PopupName.PopupVideoNotAvailable] = "UI/PopupVideoNotAvailable",
+        [PopupName.PopupHelp] = "UI/PopupHelp",
+        [PopupName.PopupWatchVideoModel] = "UI/PopupWatchVideoModel",
     };
 
     public PopupMgr(GameMgr gameMgr)
@@ -101,6 +103,8 @@ public class PopupMgr
         foreach (var name in new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome })
             uiPrefabs.Add(name, new UIInfo(Paths[name]));
         for (int v = 3; v <= 17; v++) uiPrefabs.Add((PopupName)v, new UIInfo(Paths[(PopupName)v]));
+        foreach (var name in new[] { PopupName.PopupHelp, PopupName.PopupWatchVideoModel })
+            uiPrefabs.Add(name, new UIInfo(Paths[name]));
     }
 
     public void LoadPrefabAsync(Action? callback)

@@ -3,7 +3,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-/// <summary>Home settings: sound, music, reduce-motion, dark look and fullscreen switches, the store page, close.</summary>
+/// <summary>Home settings: sound, music, reduce-motion, dark look and fullscreen switches, the store page, how to play, close.</summary>
 public class UISetting : BaseUI
 {
     public Button? bt_sound;
@@ -40,6 +40,7 @@ public class UISetting : BaseUI
         bt_home?.OnClick.AddListener(Close);
         bt_darkmode?.OnClick.AddListener(OnClickDarkmode);
         bt_fullscreen?.OnClick.AddListener(OnClickFullscreen);
+        bt_help?.OnClick.AddListener(OpenHelp);
     }
 
     public override void AddDelegateEvent()
@@ -88,6 +89,14 @@ public class UISetting : BaseUI
     }
 
     private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.UISetting);
+
+    // The settings step aside while the help is read (its panel would show through) and come back after.
+    private static void OpenHelp()
+    {
+        Close();
+        var help = Mgr.popupMgr.ShowPopup(PopupName.PopupHelp, CanvasType.CanvasPopupHome)?.GetComponent<PopupHelp>();
+        if (help != null) help.onClosed = () => Mgr.popupMgr.ShowPopup(PopupName.UISetting, CanvasType.CanvasPopupHome);
+    }
 
     public override bool TakesBackKey => true;
 
