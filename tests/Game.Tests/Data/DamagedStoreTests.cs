@@ -111,6 +111,25 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [FolderFaultFact]
+    public void A_data_folder_that_cannot_be_created_gives_a_game_that_plays_without_saving()
+    {
+        using var faults = new FolderFaults();
+        faults.ReadOnly(folder);
+        var data = Path.Combine(folder, "PuzzleParts");
+
+        using (var game = Boot(data))
+        {
+            var note = StoreNotice.Current;
+            Assert.NotNull(note);
+            Assert.Contains("Progress cannot be saved", note.Shown);
+            Assert.Equal(GameConfig.BONUS_GOLD, game.Mgr.prefsMgr.Gold);
+            PlayApple(game);
+            Assert.True(game.Mgr.prefsMgr.Gold > GameConfig.BONUS_GOLD);
+        }
+        Assert.False(Directory.Exists(data));
+    }
+
+    [FolderFaultFact]
     public void A_disk_that_fills_up_during_play_is_reported_once_and_the_game_goes_on()
     {
         using var faults = new FolderFaults();
