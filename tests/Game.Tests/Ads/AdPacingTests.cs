@@ -17,7 +17,7 @@ public sealed class AdPacingTests
 
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_collect);
+        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_home);
         g.PlaySeconds(5);
 
         Assert.True(g.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial));
@@ -73,7 +73,7 @@ public sealed class AdPacingTests
 
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_collect);
+        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_home);
 
         bool coinsSeen = false;
         for (int frame = 0; frame < 600 && g.OnScreen == null; frame++)
