@@ -50,6 +50,8 @@ public static class ChainedSweep
         public int Refused;
         public double SlowestMs;
         public string SlowestWhat = "";
+        /// <summary>The chain that led to the slowest cut, to repeat it.</summary>
+        public Failure? Slowest;
         public readonly List<Failure> Failures = [];
 
         public bool Sound => Open == 0 && InsideOut == 0 && NonFinite == 0 && VolumeMismatches == 0 && Exceptions == 0;
@@ -93,6 +95,8 @@ public static class ChainedSweep
     public static Figures Run(IReadOnlyList<Model> models, int puzzlesPerModel, int seed, int keepFailures = 20)
     {
         var figures = new Figures { Models = models.Count };
+        // One puzzle first, untimed and uncounted, so that the slowest cut is not the one that compiled the code.
+        if (models.Count > 0) Puzzle(models[0], seed, new Figures());
         for (int m = 0; m < models.Count; m++)
         {
             for (int p = 0; p < puzzlesPerModel; p++)
@@ -171,10 +175,19 @@ public static class ChainedSweep
             return null;
         }
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // A cut slower than any before is timed twice more and keeps its best time: the first run of a code
+        // path pays for compiling it, and any run may meet a collection.
+        for (int again = 0; again < 2 && ms > figures.SlowestMs; again++)
+        {
+            long restart = Stopwatch.GetTimestamp();
+            Cut(piece.Mesh, plane);
+            ms = Math.Min(ms, Stopwatch.GetElapsedTime(restart).TotalMilliseconds);
+        }
         if (ms > figures.SlowestMs)
         {
             figures.SlowestMs = ms;
-            figures.SlowestWhat = $"{model.Name}, {piece.Mesh.TriangleCount} triangles";
+            figures.Slowest = new Failure(model.Name, seed, string.Format(CultureInfo.InvariantCulture, "slowest cut, {0:F2} ms", ms), piece.History, plane.Normal, plane.Distance);
+            figures.SlowestWhat = string.Format(CultureInfo.InvariantCulture, "{0} seed {1}, cut {2} of a chain, {3} triangles", model.Name, seed, piece.History.Length + 1, piece.Mesh.TriangleCount);
         }
         figures.Sliced++;
 

@@ -22,6 +22,7 @@ internal static class Sweep
         var figures = ChainedSweep.Run(models, puzzles, seed, keepFailures: 40);
         Console.WriteLine($"seed {seed}, {puzzles} puzzles per model: {figures}");
         foreach (var failure in figures.Failures) Console.WriteLine(failure);
+        if (figures.Slowest != null) Console.WriteLine(figures.Slowest);
         return figures.Sound ? 0 : 1;
     }
 
