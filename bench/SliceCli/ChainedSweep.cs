@@ -48,6 +48,8 @@ public static class ChainedSweep
         public int VolumeMismatches;
         public int Exceptions;
         public int Refused;
+        /// <summary>Sound halves that hold a tiny detached fleck (a sliceable set to refuse them would try again).</summary>
+        public int WithFlecks;
         public double SlowestMs;
         public string SlowestWhat = "";
         /// <summary>The chain that led to the slowest cut, to repeat it.</summary>
@@ -57,9 +59,9 @@ public static class ChainedSweep
         public bool Sound => Open == 0 && InsideOut == 0 && NonFinite == 0 && VolumeMismatches == 0 && Exceptions == 0;
 
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-            "models {0}, cuts {1}, sliced {2}, pieces checked {3}, open {4}, inside-out {5}, non-finite {6}, volume mismatches {7}, exceptions {8}, refused {9} ({10:P3}), slowest cut {11:F2} ms ({12})",
+            "models {0}, cuts {1}, sliced {2}, pieces checked {3}, open {4}, inside-out {5}, non-finite {6}, volume mismatches {7}, exceptions {8}, refused {9} ({10:P3}), slowest cut {11:F2} ms ({12}), halves with a detached fleck {13}",
             Models, Cuts, Sliced, Pieces, Open, InsideOut, NonFinite, VolumeMismatches, Exceptions, Refused,
-            Cuts == 0 ? 0 : (double)Refused / Cuts, SlowestMs, SlowestWhat);
+            Cuts == 0 ? 0 : (double)Refused / Cuts, SlowestMs, SlowestWhat, WithFlecks);
     }
 
     public sealed record Model(string Name, Mesh Mesh, int MaxParts);
@@ -211,6 +213,8 @@ public static class ChainedSweep
                 sound = false;
                 Record(figures, keepFailures, model, seed, piece, plane, name + ": " + open);
             }
+            var subMeshes = Enumerable.Range(0, half.SubMeshCount).Select(half.GetTriangles).ToArray();
+            if (DetachedFlecks.Find(half.Vertices, subMeshes, capSubMesh: subMeshes.Length - 1).Count > 0) figures.WithFlecks++;
             double v = MeshMetrics.SignedVolume(half);
             if (!(v > 0))
             {
