@@ -16,6 +16,12 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
     public SceneObject[] OutObjectsPositive { get => _outObjectsPositive; set => _outObjectsPositive = value ?? []; }
     public SceneObject[] OutObjectsNegative { get => _outObjectsNegative; set => _outObjectsNegative = value ?? []; }
 
+    /// <summary>
+    /// When set, a cut that would leave a half with a tiny detached fleck (see <see cref="DetachedFlecks"/>)
+    /// is refused like a cut that misses, so that the caller can try another plane.
+    /// </summary>
+    public bool RefuseDetachedFlecks { get; set; }
+
     /// <summary>Container of the negative half made by the last successful cut.</summary>
     public SceneObject? PartUp { get; set; }
 
@@ -47,7 +53,9 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
         }
 
         dissector.DefaultSliceMaterial = SectionViewMaterial;
-        if (dissector.Slice() != SliceResult.Sliced)
+        if (dissector.Slice() != SliceResult.Sliced
+            || (RefuseDetachedFlecks && (DetachedFlecks.Find(dissector.SliceResultNeg, dissector.CapsNeg.Count > 0).Count > 0
+                || DetachedFlecks.Find(dissector.SliceResultPos, dissector.CapsPos.Count > 0).Count > 0)))
         {
             dissector.ReleaseHalves();
             return false;
