@@ -150,6 +150,38 @@ public class FinishTests
     }
 
     [Fact]
+    public void A_puzzle_left_and_resumed_counts_the_time_of_both_sessions()
+    {
+        var store = new MemoryPreferencesStore();
+        float before;
+        using (var game = new BootedGame(store))
+        {
+            game.WaitForHome();
+            game.OpenPuzzle(0, 0);
+            game.Frames(300);
+            game.DragSlotHome(0);
+            before = game.Puzzle!.PlaySeconds;
+            Assert.True(before > 5f);
+            game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
+            game.Mgr.sceneMgr.LoadSceneHome();
+            game.Frames(2);
+        }
+        using (var again = new BootedGame(store))
+        {
+            again.WaitForHome();
+            again.OpenPuzzle(0, 0);
+            var p = again.Puzzle!;
+            Assert.Equal(1, p.PartCorrected);
+            Assert.True(p.PlaySeconds >= before, $"resumed at {p.PlaySeconds} s, left at {before} s");
+            for (int slot = 1; slot < p.ShuffleIndex.Count; slot++) again.DragSlotHome(slot);
+            Assert.True(p.IsComplete);
+            Assert.True(store.GetFloat(PlayPrefs.KeyBestTimePrefix + "apple") > before);
+            // The finished puzzle's running clock is not kept.
+            Assert.Equal(0f, store.GetFloat(PlayPrefs.KeyElapsedPrefix + "apple"));
+        }
+    }
+
+    [Fact]
     public void The_won_coins_tick_as_they_land_on_the_home_bar_each_a_step_higher_than_the_last()
     {
         using var game = new BootedGame();
