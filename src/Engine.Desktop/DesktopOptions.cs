@@ -3,8 +3,13 @@ namespace Trelis.Engine.Desktop;
 /// <summary>How the desktop window runs.</summary>
 public sealed record DesktopOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>Window size in pixels; unset opens the remembered window, or a first one sized to the monitor.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>Where the window's place, size and fullscreen state are kept between runs; unset remembers nothing.</summary>
+    public string? PlacementFile { get; init; }
     public string Title { get; init; } = "Puzzle Parts";
 
     /// <summary>Save a picture of the window here after <see cref="Frames"/> frames, then quit.</summary>
@@ -16,6 +21,6 @@ public sealed record DesktopOptions
     /// <summary>Where F9 saves numbered pictures of the window (raylib itself keeps F12 for its own capture into the working folder).</summary>
     public string? ScreenshotFolder { get; init; }
 
-    /// <summary>Width over height of the game area; the window letter-boxes around it.</summary>
-    public float Aspect { get; init; } = 1080f / 1920f;
+    /// <summary>Width over height of a fixed game area that the window letter-boxes around; unset fills the whole window.</summary>
+    public float? Aspect { get; init; }
 }

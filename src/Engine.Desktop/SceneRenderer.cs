@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
             var view = WorldView.Of(cam, area.Width / (float)area.Height, area.Height);
             view.Begin();
+            Meshes.SetEye(view.Position, view.Forward, cam.Orthographic);
             DrawCamera(world, cam, view, area);
             WorldView.End();
         }

@@ -13,7 +13,7 @@ public class WindowTests : IDisposable
     public void A_screenshot_of_the_demonstration_screen_shows_the_scene_the_right_way_round()
     {
         var shot = Path.Combine(_dir, "shots", "demo.png");
-        var r = AppProcess.Run(true, null, "--demo", "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
+        var r = AppProcess.Run(true, null, "--demo", "--size", "540x960", "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(shot), "no screenshot written");
@@ -36,7 +36,7 @@ public class WindowTests : IDisposable
     public void The_game_opens_a_puzzle_in_the_window_with_its_parts_in_the_list()
     {
         var shot = Path.Combine(_dir, "shots", "puzzle.png");
-        var r = AppProcess.Run(true, null, "--open", "Fruits:apple", "--ads", "off", "--seed", "5",
+        var r = AppProcess.Run(true, null, "--open", "Fruits:apple", "--ads", "off", "--seed", "5", "--size", "540x960",
             "--screenshot", shot, "--frames", "90", "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
@@ -59,7 +59,7 @@ public class WindowTests : IDisposable
     public void The_bot_finishes_a_puzzle_in_the_window_and_the_picture_shows_the_summary()
     {
         var shot = Path.Combine(_dir, "shots", "summary.png");
-        var r = AppProcess.Run(true, null, "--open", "Fruits:apple", "--autoplay", "--ads", "off", "--seed", "5",
+        var r = AppProcess.Run(true, null, "--open", "Fruits:apple", "--autoplay", "--ads", "off", "--seed", "5", "--size", "540x960",
             "--screenshot", shot, "--frames", "420", "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
@@ -74,6 +74,18 @@ public class WindowTests : IDisposable
                 if (p.R > 150 && p.G < 90 && p.B < 90) red++;
             }
         Assert.True(red > 5000, $"only {red} red pixels where the finished apple should be");
+    }
+
+    [WindowedFact]
+    public void Without_a_size_the_first_window_is_landscape_and_sized_to_the_monitor()
+    {
+        var shot = Path.Combine(_dir, "shots", "default.png");
+        var r = AppProcess.Run(true, null, "--ads", "off", "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var picture = PngCodec.Load(shot, "default");
+        // The virtual monitor is 1280x1024: 70 % of its height would leave no margin at the sides, so 90 % of its width.
+        Assert.Equal((1152, 648), (picture.Width, picture.Height));
     }
 
     [WindowedFact]

@@ -63,9 +63,18 @@ public sealed class AudioSystem : IFrameSystem
         _output.Update(v.Id, now);
     }
 
+    /// <summary>Seconds the sound takes to fade out when the window loses the focus, and back in on its return.</summary>
+    public const float FocusFadeSeconds = 0.4f;
+
+    /// <summary>1 while the window has the focus, 0 once the fade after losing it has ended.</summary>
+    public float FocusGain { get; private set; } = 1f;
+
     public void Step(World world)
     {
         double dt = world.Clock.UnscaledDeltaTime;
+        float towards = world.Input.HasFocus ? 1f : 0f;
+        float step = (float)dt / FocusFadeSeconds;
+        FocusGain = FocusGain < towards ? Math.Min(towards, FocusGain + step) : Math.Max(towards, FocusGain - step);
         foreach (var v in _voices.ToArray())
         {
             if (v.Ended) continue;
@@ -82,7 +91,7 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     private VoiceState StateOf(AudioVoice v) =>
-        new(v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * GroupGain(v.Source), v.Loop, (float)v.Position, v.Paused);
+        new(v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * GroupGain(v.Source) * FocusGain, v.Loop, (float)v.Position, v.Paused);
 
     private float GroupGain(AudioSource s)
     {

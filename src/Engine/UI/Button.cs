@@ -3,15 +3,18 @@ using System.Numerics;
 namespace Trelis.Engine.UI;
 
 /// <summary>
-/// A pressable control: shrinks a little while pressed, darkens its graphic, and raises <see cref="OnClick"/>
-/// on a click. A button that is not interactable looks faded and ignores the pointer.
+/// A pressable control: grows a little and shades under the pointer, shrinks a little while pressed, darkens
+/// its graphic, and raises <see cref="OnClick"/> on a click. A button that is not interactable looks faded and
+/// ignores the pointer.
 /// </summary>
-public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPointerClicked
+public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPointerClicked, IPointerEntered, IPointerExited
 {
     private const float FeedbackSeconds = 0.08f;
     private bool _interactable = true;
     private bool _held;
     private float _press; // 0 at rest, 1 fully pressed
+    private bool _hovered;
+    private float _hover; // 0 away, 1 fully under the pointer
     private Vector3 _restScale = Vector3.One;
     private bool _animating;
 
@@ -23,6 +26,10 @@ public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPoin
     public float PressedScale { get; set; } = 0.95f;
     public Color PressedTint { get; set; } = new(0.88f, 0.88f, 0.88f, 1f);
     public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
+    public float HoverScale { get; set; } = 1.04f;
+    public Color HoverTint { get; set; } = new(0.94f, 0.94f, 0.94f, 1f);
+
+    public bool IsHovered => _hovered;
 
     public bool Interactable
     {
@@ -44,8 +51,10 @@ public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPoin
     protected internal override void OnDisable()
     {
         _held = false;
+        _hovered = false;
         if (_animating) Transform.LocalScale = _restScale;
         _press = 0f;
+        _hover = 0f;
         _animating = false;
         ApplyTint();
     }
@@ -53,10 +62,29 @@ public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPoin
     public void OnPointerPressed(PointerEvent e)
     {
         if (!_interactable || e.Button != 0) return;
-        if (!_animating) _restScale = Transform.LocalScale;
+        StartAnimating();
         _held = true;
-        _animating = true;
         ApplyTint();
+    }
+
+    public void OnPointerEntered(PointerEvent e)
+    {
+        if (!_interactable) return;
+        StartAnimating();
+        _hovered = true;
+        ApplyTint();
+    }
+
+    public void OnPointerExited(PointerEvent e)
+    {
+        _hovered = false;
+        ApplyTint();
+    }
+
+    private void StartAnimating()
+    {
+        if (!_animating) _restScale = Transform.LocalScale;
+        _animating = true;
     }
 
     public void OnPointerReleased(PointerEvent e) => Release();
@@ -72,9 +100,10 @@ public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPoin
         if (!_animating) return;
         float step = Time.UnscaledDeltaTime / FeedbackSeconds;
         _press = _held ? MathF.Min(1f, _press + step) : MathF.Max(0f, _press - step);
-        float s = 1f + (PressedScale - 1f) * _press;
+        _hover = _hovered ? MathF.Min(1f, _hover + step) : MathF.Max(0f, _hover - step);
+        float s = (1f + (PressedScale - 1f) * _press) * (1f + (HoverScale - 1f) * _hover * (1f - _press));
         Transform.LocalScale = _restScale * s;
-        if (!_held && _press <= 0f)
+        if (!_held && !_hovered && _press <= 0f && _hover <= 0f)
         {
             Transform.LocalScale = _restScale;
             _animating = false;
@@ -90,7 +119,7 @@ public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPoin
     private void ApplyTint()
     {
         if (Target is not { } g) return;
-        g.Tint = !_interactable ? DisabledTint : _held ? PressedTint : Color.White;
+        g.Tint = !_interactable ? DisabledTint : _held ? PressedTint : _hovered ? HoverTint : Color.White;
     }
 
     // Listeners belong to the object they were added to, never to its copies.
@@ -99,7 +128,9 @@ public sealed class Button : Behaviour, IPointerPressed, IPointerReleased, IPoin
         base.ResetCopiedState();
         OnClick = new UIEvent();
         _held = false;
+        _hovered = false;
         _press = 0f;
+        _hover = 0f;
         _animating = false;
     }
 }

@@ -80,10 +80,24 @@ public sealed class CanvasFit : Component
     /// <summary>0 keeps the reference width, 1 the reference height; between blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
+    /// <summary>
+    /// Give the screen's shorter side the reference's shorter side, in either orientation, so text and buttons
+    /// keep their size and the longer side grows with the window. Overrides <see cref="MatchWidthOrHeight"/>.
+    /// </summary>
+    public bool MatchShortSide { get; set; }
+
+    /// <summary>True when a screen of the given pixels is at least as wide as it is high.</summary>
+    public static bool IsLandscape(int screenWidth, int screenHeight) => screenWidth >= screenHeight && screenWidth > 0;
+
     /// <summary>Canvas size in canvas units for a screen of the given pixels.</summary>
     public Vector2 CanvasSize(int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return ReferenceResolution;
+        if (MatchShortSide)
+        {
+            float perUnit = Math.Min(screenWidth, screenHeight) / Math.Min(ReferenceResolution.X, ReferenceResolution.Y);
+            return new Vector2(screenWidth / perUnit, screenHeight / perUnit);
+        }
         // Blend in log space so that width and height weigh alike whatever the aspect.
         float lw = MathF.Log2(screenWidth / ReferenceResolution.X);
         float lh = MathF.Log2(screenHeight / ReferenceResolution.Y);

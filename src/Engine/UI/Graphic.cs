@@ -14,7 +14,8 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplies the colour for feedback (a button's pressed or disabled look) without touching it.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public Color DrawColor => Color * Tint;
+    /// <summary>The colour drawn: the light or dark theme's version of <see cref="Color"/>, times the feedback tint.</summary>
+    public Color DrawColor => UITheme.Apply(this) * Tint;
 
     public UIRect Rect => SceneObject.GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 

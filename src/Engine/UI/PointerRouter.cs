@@ -67,19 +67,65 @@ public sealed class PointerRouter
         _e.WorldPosition = world;
         UpdateHover(hit?.SceneObject);
 
-        if (input.GetButtonDown(0)) Press(hit);
+        if (input.GetButtonDown(0)) Press(hit, items);
         if (_pressed) Move();
         if (input.GetButtonUp(0) && _pressed) Release(hit);
 
-        if (input.Scroll != 0f && hit != null && Handler<IScrolled>(hit.SceneObject) is { } scrollTarget)
+        if (input.Scroll != 0f && WheelTarget(hit, items, input) is { } scrollTarget)
         {
             _e.Scroll = input.Scroll;
-            Send<IScrolled>(scrollTarget, h => h.OnScrolled(_e));
+            Send<IScrolled>(scrollTarget.SceneObject, h => h.OnScrolled(_e));
             _e.Scroll = 0f;
         }
     }
 
-    private void Press(Graphic? hit)
+    /// <summary>True while the pointer is over something that takes a click or a press (the hand cursor shows).</summary>
+    public bool IsOverClickable { get; private set; }
+
+    // The wheel turns the innermost scroll view under the pointer that scrolls the wheel's way (up and down,
+    // or sideways with Shift held), else the innermost one at all: over a sideways row of cards it turns the
+    // page that holds the row.
+    private ScrollView? WheelTarget(Graphic? hit, List<UIDrawItem> items, InputState input)
+    {
+        var views = ScrollViewsUnder(hit, items);
+        if (views.Count == 0) return null;
+        bool sideways = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        foreach (var v in views)
+            if (sideways ? v.Horizontal : v.Vertical) return v;
+        return views[0];
+    }
+
+    /// <summary>
+    /// The scroll views under the pointer, innermost first: those holding the hit, and, where the hit is in a
+    /// gap of a list or on a plain picture behind it, the lists drawn over the hit whose viewport holds the
+    /// pointer. A list behind a dialog never counts, as the dialog's graphics are drawn over it.
+    /// </summary>
+    private List<ScrollView> ScrollViewsUnder(Graphic? hit, List<UIDrawItem> items)
+    {
+        var found = new List<ScrollView>();
+        if (hit != null)
+            for (var t = hit.Transform; t != null; t = t.Parent)
+                foreach (var v in t.SceneObject.GetComponents<ScrollView>())
+                    if (v.IsActiveAndEnabled && !found.Contains(v)) found.Add(v);
+        if (found.Count > 0 || _e.Camera is not { } camera) return found;
+        int hitIndex = -1;
+        if (hit != null)
+            for (int i = items.Count - 1; i >= 0; i--)
+                if (items[i].Graphic == hit) { hitIndex = i; break; }
+        var depthOf = new Dictionary<ScrollView, int>();
+        for (int i = items.Count - 1; i > hitIndex; i--)
+        {
+            int depth = 0;
+            for (var t = items[i].Graphic.Transform.Parent; t != null; t = t.Parent) depth++;
+            for (var t = items[i].Graphic.Transform; t != null; t = t.Parent, depth--)
+                foreach (var v in t.SceneObject.GetComponents<ScrollView>())
+                    if (v.IsActiveAndEnabled && !depthOf.ContainsKey(v) && Shows(v, camera)) depthOf[v] = depth;
+        }
+        found.AddRange(depthOf.OrderByDescending(kv => kv.Value).Select(kv => kv.Key));
+        return found;
+    }
+
+    private void Press(Graphic? hit, List<UIDrawItem> items)
     {
         _pressed = true;
         _eligibleForClick = true;
@@ -89,6 +135,9 @@ public sealed class PointerRouter
         var o = hit?.SceneObject;
         _e.PressTarget = o is null ? null : Handler<IPointerPressed>(o) ?? Handler<IPointerClicked>(o);
         _e.DragTarget = o is null ? null : Handler<IDragged>(o);
+        // A press in a gap between a list's cards, or on a plain picture under the list, still drags the list.
+        if (_e.DragTarget is null && _e.PressTarget is null && ScrollViewsUnder(hit, items) is [var list, ..])
+            _e.DragTarget = list.SceneObject;
         if (_e.PressTarget is { } press) Send<IPointerPressed>(press, h => h.OnPointerPressed(_e));
         if (_e.DragTarget is { } drag) Send<IDragPrepared>(drag, h => h.OnDragPrepared(_e));
     }
@@ -156,6 +205,7 @@ public sealed class PointerRouter
     private void UpdateHover(SceneObject? target)
     {
         Hovered = _e.Hit;
+        IsOverClickable = target != null && Clickable(target);
         var chain = new List<SceneObject>();
         for (var t = target?.Transform; t != null; t = t.Parent) chain.Add(t.SceneObject);
         foreach (var old in _hovered.ToArray())
@@ -171,6 +221,19 @@ public sealed class PointerRouter
             _hovered.Add(chain[i]);
             Send<IPointerEntered>(chain[i], h => h.OnPointerEntered(_e));
         }
+    }
+
+    // The pointer is inside the list's viewport, in the part of it that the clip areas around it leave visible.
+    private bool Shows(ScrollView v, Camera camera)
+    {
+        if (!v.ViewRect.ScreenRect(camera).Contains(_e.Position)) return false;
+        return ClipArea.ScreenClipOf(v.ViewRect.SceneObject, camera) is not { } clip || clip.Contains(_e.Position);
+    }
+
+    private static bool Clickable(SceneObject o)
+    {
+        var handler = Handler<IPointerClicked>(o) ?? Handler<IPointerPressed>(o);
+        return handler != null && handler.GetComponent<Button>() is not { Interactable: false };
     }
 
     /// <summary>The nearest object at or above <paramref name="o"/> with a live component handling <typeparamref name="T"/>.</summary>

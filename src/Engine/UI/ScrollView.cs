@@ -43,8 +43,8 @@ public class ScrollView : Behaviour, IDragPrepared, IDragStarted, IDragged, IDra
     /// <summary>Fraction of the speed left after one second of coasting.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
-    /// <summary>Canvas units moved per wheel step.</summary>
-    public float WheelStep { get; set; } = 60f;
+    /// <summary>Canvas units moved per wheel step: about a tenth of the window's short side, as desktop lists move.</summary>
+    public float WheelStep { get; set; } = 100f;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 Velocity { get; set; }

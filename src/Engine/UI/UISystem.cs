@@ -8,7 +8,11 @@ public sealed class UISystem : IFrameSystem
 {
     private readonly List<Canvas> _canvases = [];
 
-    private UISystem(World world) => Pointer = new PointerRouter(this, world);
+    private UISystem(World world)
+    {
+        _world = world;
+        Pointer = new PointerRouter(this, world);
+    }
 
     public static UISystem Of(World world) => world.GetService(Create);
 
@@ -26,20 +30,36 @@ public sealed class UISystem : IFrameSystem
 
     internal void Remove(Canvas c) => _canvases.Remove(c);
 
+    private readonly List<OrientationRule> _rules = [];
+
+    internal void AddRule(OrientationRule r)
+    {
+        if (!_rules.Contains(r)) _rules.Add(r);
+    }
+
+    internal void RemoveRule(OrientationRule r) => _rules.Remove(r);
+
     public void Step(World world)
     {
         Pointer.Process(world.Input);
         LayoutAll();
     }
 
+    private World? _world;
+
+    /// <summary>True when the world's screen is at least as wide as it is high.</summary>
+    public bool Landscape => _world is { } w && CanvasFit.IsLandscape(w.Screen.Width, w.Screen.Height);
+
     /// <summary>Places every canvas and lays out everything on it; the backend calls it again before drawing.</summary>
     public void LayoutAll()
     {
-        foreach (var c in _canvases.ToArray())
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            c.Place();
-            UILayout.Rebuild(c.SceneObject);
-        }
+        var canvases = _canvases.ToArray();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled) c.Place();
+        bool landscape = Landscape;
+        foreach (var r in _rules.ToArray())
+            if (r.IsActiveAndEnabled) r.Apply(landscape);
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled) UILayout.Rebuild(c.SceneObject);
     }
 }

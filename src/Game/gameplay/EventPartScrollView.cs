@@ -6,9 +6,10 @@ using Trelis.Engine.UI;
 namespace Trelis.Game;
 
 /// <summary>
-/// On a part list entry: after a press it decides between a scroll and a pick-up. A few pixels of upward
-/// movement (a flick included) or a press held still for a tenth of a second picks the part up; moving
-/// sideways or down first leaves the press to the list, which scrolls. A release ends the drag.
+/// On a part list entry: after a press it decides between a scroll and a pick-up. A few pixels of movement
+/// toward the model (up from a row, left from a column; a flick included) or a press held still for a tenth
+/// of a second picks the part up; moving along the list first leaves the press to the list, which scrolls.
+/// A release ends the drag.
 /// </summary>
 public class EventPartScrollView : Behaviour, IPointerPressed
 {
@@ -48,15 +49,18 @@ public class EventPartScrollView : Behaviour, IPointerPressed
         {
             currentMousePos = new Vector3(Input.MousePosition, 0f);
             var d = currentMousePos - startMousePos;
-            // A pull toward the model is rarely straight up: anything steeper than about 27 degrees counts.
-            bool upward = d.Y >= deltaYMovePart && 2f * d.Y >= MathF.Abs(d.X);
-            if (upward || (held >= timeCheckMovePart - 1e-4f && d.Length() < minDistanceIsMoving))
+            // A pull toward the model is rarely straight: anything steeper than about 27 degrees counts.
+            bool column = Mgr.uiMgr.uIGameplay is { IsVerticalList: true };
+            bool towardModel = column
+                ? -d.X >= deltaYMovePart && -2f * d.X >= MathF.Abs(d.Y)
+                : d.Y >= deltaYMovePart && 2f * d.Y >= MathF.Abs(d.X);
+            if (towardModel || (held >= timeCheckMovePart - 1e-4f && d.Length() < minDistanceIsMoving))
             {
                 isSelectedPart = true;
                 Mgr.gameEvents.onBeginDragPart?.Invoke(Slot);
                 yield break;
             }
-            // Sideways or downward: the list scrolls and this press picks nothing up.
+            // Along the list or away from the model: the list scrolls and this press picks nothing up.
             if (d.Length() >= minDistanceIsMoving) yield break;
             yield return null;
             held += Time.DeltaTime;

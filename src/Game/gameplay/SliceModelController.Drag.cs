@@ -9,6 +9,9 @@ public partial class SliceModelController
 {
     private const string SoundCorrected = "AudioSources/Sound/Sound_corrected";
 
+    /// <summary>Parts the player has put home since the puzzle was opened or restarted (restored ones do not count).</summary>
+    public int PlacedThisPlay { get; private set; }
+
     public int PartCorrected
     {
         get => _partcorrected;
@@ -241,6 +244,7 @@ public partial class SliceModelController
         steps.Push(slot);
         // The hint has done its work the moment its part is home.
         if (IsHintedPartPlaced && hintObject_temp != null) StopHint();
+        PlacedThisPlay++;
         PartCorrected = _partcorrected + 1;
         if (!ReduceMotion) StartRoutine(iePop(part.Transform));
         SpawnSnapBurst(part);
@@ -345,6 +349,7 @@ public partial class SliceModelController
         var gv = Mgr.generalVariables;
         var catalogue = Mgr.gameDataMgr.dataCategory;
         int c = gv.index_category;
+        if (catalogue.IsPlayingPlayerModel) return;
         if (c >= catalogue.maxCategory - 1) return;
         if (catalogue.GetDataCategory(c + 1).conditionUnlock == catalogue.GetDataCategory(c).cntModelComplete + 1)
             gv.indexNewCategoryUnlock = c + 1;

@@ -124,7 +124,7 @@ public partial class SliceModelController
         Tweens.Kill(pointContainHorizontal);
         Tweens.Kill(pointContainVerticle);
         pointContainVerticle.TweenLocalRotate(defEulerAngleModel, 1f).SetEase(Ease.Linear);
-        pointContainVerticle.TweenScale(new Vector3(1.15f), 1f).SetEase(Ease.Linear);
+        FrameForSummary(1f);
         if (ReduceMotion) return;
         var start = pointContainHorizontal.LocalEulerAngles;
         pointContainHorizontal.LocalEulerAngles = start;

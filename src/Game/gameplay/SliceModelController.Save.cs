@@ -121,7 +121,8 @@ public partial class SliceModelController
         {
             status.isComplete = true;
             Mgr.gameDataMgr.dataCategory.GetCurrentCategory().cntModelComplete++;
-            Mgr.gameDataMgr.dataCategory.CheckUnlockCategory(Mgr.generalVariables.index_category + 1);
+            if (!Mgr.gameDataMgr.dataCategory.IsPlayingPlayerModel)
+                Mgr.gameDataMgr.dataCategory.CheckUnlockCategory(Mgr.generalVariables.index_category + 1);
             completed = true;
         }
         model.SaveStatusModel();

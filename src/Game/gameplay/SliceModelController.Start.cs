@@ -26,6 +26,7 @@ public partial class SliceModelController
             t.LocalScale = Vector3.One;
         }
         _partcorrected = 0;
+        PlacedThisPlay = 0;
         maxMarkAngle = -1;
         maxPartSlice = -1;
         sectionRotateStart = false;
@@ -77,6 +78,7 @@ public partial class SliceModelController
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);
+        ReadModelShape(instance);
         var model = CurrentModel;
         var info = model.baseInfo;
         pointContainVerticle.SceneObject.SetActive(true);
@@ -105,6 +107,8 @@ public partial class SliceModelController
             LoadFixedCutData(false);
             SetFixedCutToObject(instance);
         }
+
+        FrameModel();
 
         if (!isNewGame)
         {

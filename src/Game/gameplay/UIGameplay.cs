@@ -6,7 +6,9 @@ namespace Trelis.Game;
 
 /// <summary>
 /// The screen over the puzzle: background, model name, progress, hint counter, the six buttons and the
-/// horizontal part list whose entries hold the parts, shrunk, in front of the list.
+/// part list whose entries hold the parts, shrunk, in front of the list. The list is a row along the bottom
+/// on a portrait window and a column on the right of a landscape one, where the model moves left to stay
+/// in the middle of the free area.
 /// </summary>
 public class UIGameplay : BaseUI
 {
@@ -38,6 +40,17 @@ public class UIGameplay : BaseUI
     public readonly Vector3 def_local_pos = new(0, 0, -300);
     public SceneObject? contain_part_scrollview_prefab;
     public float widthCanvas;
+
+    /// <summary>Width of the part column on a landscape window, and its gap to the window's edges, in canvas units.</summary>
+    public const float ColumnWidth = 420f, ColumnMargin = 24f;
+
+    /// <summary>Top of the column below the window's top edge (under the header), in canvas units.</summary>
+    public const float ColumnTop = 210f;
+
+    /// <summary>True while the part list is a column (landscape window).</summary>
+    public bool IsVerticalList { get; private set; }
+
+    private bool? _listLandscape;
 
     private GameMgr Mgr => GameMgr.instance;
 
@@ -150,11 +163,136 @@ public class UIGameplay : BaseUI
         UpdateUIHint();
         var model = Mgr.gameDataMgr.dataCategory.GetCurrentModel();
         if (txt_modelname != null) txt_modelname.Content = model.baseInfo.name ?? "";
-        bool banner = Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Banner);
-        if (banner) Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Banner, null);
-        if (rectContainScrollview != null)
-            rectContainScrollview.AnchoredPosition = new Vector2(rectContainScrollview.AnchoredPosition.X, banner ? posYBanner : posYDef);
+        _banner = Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Banner);
+        if (_banner) Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Banner, null);
+        _listLandscape = null;
+        FollowOrientation();
         icon_rotate?.SetActive(model.baseInfo.isShowIconRotate);
+    }
+
+    private bool _banner;
+
+    protected override void Update()
+    {
+        base.Update();
+        FollowOrientation();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        PlaceCamera();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ResetCamera();
+    }
+
+    private bool WindowIsLandscape => SceneObject.World is { } w && UISystem.Of(w).Landscape;
+
+    /// <summary>Turns the part list into a row or a column to match the window, keeping every part in its slot.</summary>
+    public void FollowOrientation()
+    {
+        bool landscape = WindowIsLandscape;
+        if (_listLandscape == landscape) return;
+        _listLandscape = landscape;
+        IsVerticalList = landscape;
+        if (rectContainScrollview != null)
+        {
+            if (landscape)
+            {
+                rectContainScrollview.Anchors = new Vector4(1f, 0f, 1f, 1f);
+                rectContainScrollview.Pivot = new Vector2(1f, 0f);
+                rectContainScrollview.SizeDelta = new Vector2(ColumnWidth, -(ColumnTop + ColumnMargin));
+                rectContainScrollview.AnchoredPosition = new Vector2(-ColumnMargin, ColumnMargin);
+            }
+            else
+            {
+                rectContainScrollview.Anchors = new Vector4(0f, 0f, 1f, 0f);
+                rectContainScrollview.Pivot = new Vector2(0.5f);
+                rectContainScrollview.SizeDelta = new Vector2(0f, def_height_scrollview);
+                rectContainScrollview.AnchoredPosition = new Vector2(0f, _banner ? posYBanner : posYDef);
+            }
+        }
+        if (scrollViewPart != null)
+        {
+            scrollViewPart.Horizontal = !landscape;
+            scrollViewPart.Vertical = landscape;
+            scrollViewPart.Velocity = Vector2.Zero;
+        }
+        if (rect_content != null)
+        {
+            var row = rect_content.SceneObject.GetComponent<HorizontalLayout>();
+            var column = rect_content.SceneObject.GetComponent<VerticalLayout>() ?? AddColumnLayout(rect_content.SceneObject);
+            if (row != null) row.Enabled = !landscape;
+            column.Enabled = landscape;
+            if (landscape)
+            {
+                rect_content.Anchors = new Vector4(0f, 1f, 1f, 1f);
+                rect_content.Pivot = new Vector2(0.5f, 1f);
+                rect_content.SizeDelta = new Vector2(0f, rect_content.SizeDelta.Y);
+            }
+            else
+            {
+                rect_content.Anchors = new Vector4(0f, 0f, 0f, 1f);
+                rect_content.Pivot = new Vector2(0f, 0.5f);
+                rect_content.SizeDelta = new Vector2(rect_content.SizeDelta.X, 0f);
+            }
+            rect_content.AnchoredPosition = Vector2.Zero;
+            foreach (var t in rect_content.Transform.Children) SizeEntry(t.SceneObject);
+        }
+        ReetSizeContent();
+    }
+
+    private VerticalLayout AddColumnLayout(SceneObject content)
+    {
+        var column = content.AddComponent<VerticalLayout>();
+        column.Spacing = spacing_part * 0.5f;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.Padding = new Padding { Top = 20f, Bottom = 20f, Left = 20f, Right = 20f };
+        column.ExpandCrossAxis = true;
+        return column;
+    }
+
+    // Every card is the same square in a row and in a column (the column is one card wide), and its part is
+    // scaled to fill it, so a small part reads as well as a big one.
+    private void SizeEntry(SceneObject entry)
+    {
+        if (entry.GetComponent<UIRect>() is not { } rect) return;
+        rect.SizeDelta = new Vector2(CardSide, CardSide);
+        foreach (var t in entry.Transform.Children)
+            if (t.SceneObject.GetComponentInChildren<MeshFilter>() != null) FitInCard(t.SceneObject);
+    }
+
+    /// <summary>Camera half-height on a landscape window: closer than in portrait, where the width limits the model.</summary>
+    public const float LandscapeViewSize = 2.9f;
+
+    private float? _portraitViewSize;
+
+    // Keeps the model in the middle of the area the column leaves free, as large as that area allows.
+    private void PlaceCamera()
+    {
+        if (Mgr?.mainCamera is not { } cam) return;
+        _portraitViewSize ??= cam.OrthographicSize;
+        float size = IsVerticalList ? LandscapeViewSize : _portraitViewSize.Value;
+        if (cam.OrthographicSize != size) cam.OrthographicSize = size;
+        float x = 0f;
+        if (IsVerticalList && SceneObject.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            canvas.Place();
+            x = 0.5f * (ColumnWidth + 2f * ColumnMargin) * canvas.Scale;
+        }
+        var p = cam.Transform.Position;
+        if (p.X != x) cam.Transform.Position = p with { X = x };
+    }
+
+    private void ResetCamera()
+    {
+        if (Mgr?.mainCamera is not { } cam) return;
+        cam.Transform.Position = cam.Transform.Position with { X = 0f };
+        if (_portraitViewSize is { } s) cam.OrthographicSize = s;
     }
 
     public override void RemoveDelegateEvent()
@@ -251,10 +389,9 @@ public class UIGameplay : BaseUI
             entry.Transform.LocalScale = Vector3.One;
             if (entry.GetComponent<UIRect>() is { } r) r.AnchoredPosition3D = Vector3.Zero;
         }
-        // Every card is the same square: the part is scaled to it, so a small part reads as well as a big one.
-        if (entry.GetComponent<UIRect>() is { } rect) rect.SizeDelta = new Vector2(CardSide, CardSide);
         if (!entry.ActiveSelf) entry.SetActive(true);
         PutPartIn(part, entry);
+        SizeEntry(entry);
         ReetSizeContent();
     }
 
@@ -278,6 +415,7 @@ public class UIGameplay : BaseUI
         var entry = rect_content.Transform.GetChild(slot).SceneObject;
         entry.SetActive(true);
         PutPartIn(part, entry);
+        SizeEntry(entry);
         ReetSizeContent();
     }
 
@@ -292,16 +430,18 @@ public class UIGameplay : BaseUI
     public void ReetSizeContent()
     {
         if (rect_content is null) return;
-        float width = 0f;
+        float length = 0f;
         foreach (var t in rect_content.Transform.Children)
             if (t.SceneObject.ActiveSelf && !t.SceneObject.IsDestroyed && t.SceneObject.GetComponent<UIRect>() is { } r)
-                width += r.SizeDelta.X + spacing_part;
-        rect_content.SizeDelta = new Vector2(width, rect_content.SizeDelta.Y);
+                length += IsVerticalList ? r.SizeDelta.Y + spacing_part * 0.5f : r.SizeDelta.X + spacing_part;
+        if (IsVerticalList) rect_content.SizeDelta = new Vector2(rect_content.SizeDelta.X, length + 40f);
+        else rect_content.SizeDelta = new Vector2(length, rect_content.SizeDelta.Y);
     }
 
     public int GetCurrentPartInView()
     {
         if (rect_content is null) return 0;
+        if (IsVerticalList) return GetCurrentPartInColumn();
         float c = widthCanvas * 0.5f - rect_content.AnchoredPosition.X;
         float best = 2147483648f;
         int index = 0;
@@ -319,6 +459,27 @@ public class UIGameplay : BaseUI
         return index;
     }
 
+    // The entry nearest the middle of the column's visible part.
+    private int GetCurrentPartInColumn()
+    {
+        if (rect_content is null || scrollViewPart?.SceneObject.GetComponent<UIRect>() is not { } view) return 0;
+        float c = view.Rect.Height * 0.5f + rect_content.AnchoredPosition.Y;
+        float best = float.MaxValue;
+        int index = 0;
+        for (int s = 0; s < rect_content.Transform.ChildCount; s++)
+        {
+            var entry = rect_content.Transform.GetChild(s).SceneObject;
+            if (!entry.ActiveSelf || entry.GetComponent<UIRect>() is not { } r) continue;
+            float d = MathF.Abs(-r.AnchoredPosition.Y - c);
+            if (d < best)
+            {
+                best = d;
+                index = s;
+            }
+        }
+        return index;
+    }
+
     /// <summary>The view button's highlight after the preview flew into it.</summary>
     public void PlayViewHighlight() => bt_view?.SceneObject.GetComponent<Animator>()?.Play("hightlight_type1");
 
@@ -326,12 +487,16 @@ public class UIGameplay : BaseUI
 
     public void OnBeginDragPart(int slot)
     {
-        if (scrollViewPart != null) scrollViewPart.Horizontal = false;
+        if (scrollViewPart == null) return;
+        scrollViewPart.Horizontal = false;
+        scrollViewPart.Vertical = false;
     }
 
     public void OnEndDragPart(int slot)
     {
-        if (scrollViewPart != null) scrollViewPart.Horizontal = true;
+        if (scrollViewPart == null) return;
+        scrollViewPart.Horizontal = !IsVerticalList;
+        scrollViewPart.Vertical = IsVerticalList;
     }
 
     public void OnRestartGame()

@@ -105,7 +105,10 @@ public class PointerRoutingTests
         Assert.Equal(0.95f, r.Transform.LocalScale.X, 3);
         Assert.NotEqual(Color.White, button.SceneObject.GetComponent<Image>()!.Tint);
 
+        // Released under the pointer it shows the hover; once the pointer leaves, its own size.
         for (int i = 0; i < 10; i++) scene.Pointer(at, false);
+        Assert.Equal(button.HoverScale, r.Transform.LocalScale.X, 3);
+        for (int i = 0; i < 10; i++) scene.Pointer(at + new Vector2(400, 0), false);
         Assert.Equal(Vector3.One, r.Transform.LocalScale);
     }
 

@@ -14,6 +14,7 @@ public partial class UISumary
         bt_collect?.OnClick.AddListener(OnClickHome);
         bt_replay?.OnClick.AddListener(OnClickReplay);
         bt_next?.OnClick.AddListener(OnClickNext);
+        bt_share?.OnClick.AddListener(() => ShareButton.Press(Mgr));
     }
 
     /// <summary>Straight into the next playable model; the gold won here flies off above the hidden bar.</summary>

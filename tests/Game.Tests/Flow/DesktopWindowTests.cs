@@ -1,0 +1,181 @@
+using System.Numerics;
+using Trelis.Engine;
+using Trelis.Engine.UI;
+using Trelis.Game.Tests.Home;
+using Trelis.Game.Tests.Meta;
+
+namespace Trelis.Game.Tests.Flow;
+
+/// <summary>The game as a desktop window: focus, fullscreen and the dark look, driven by keys and clicks.</summary>
+public class DesktopWindowTests
+{
+    private static void Tap(BootedGame game, Key key)
+    {
+        game.World.Input.TapKey(key);
+        game.Frames(2);
+    }
+
+    private static void Focus(BootedGame game, bool focused)
+    {
+        game.World.Input.HasFocus = focused;
+        game.Frames(2);
+    }
+
+    private static bool Shown(BootedGame game, PopupName name) => game.Mgr.popupMgr.CheckPopupActive(name);
+
+    [Fact]
+    public void Leaving_the_window_during_a_drag_pauses_the_puzzle_and_the_part_goes_back_to_its_card()
+    {
+        using var game = new BootedGame();
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        var p = game.Puzzle!;
+        var ui = game.Mgr.uiMgr.uIGameplay!;
+        game.PointerTo(game.ScreenOf(ui.Entries[0].GetComponent<UIRect>()!.WorldPointAt(new Vector2(0.5f))));
+        game.Frames(1);
+        game.Press();
+        game.Frames(20);
+        Assert.True(p.IsMovingPart);
+
+        Focus(game, false);
+        Assert.True(Shown(game, PopupName.PopupPause));
+        Assert.True(game.Mgr.generalVariables.isPauseGame);
+        Assert.False(p.IsMovingPart);
+        game.Release();
+
+        // Coming back leaves the pause for the player to end; Escape does.
+        Focus(game, true);
+        Assert.True(Shown(game, PopupName.PopupPause));
+        Tap(game, Key.Escape);
+        Assert.False(Shown(game, PopupName.PopupPause));
+        Assert.False(game.Mgr.generalVariables.isPauseGame);
+
+        // Leaving again while a dialog is over the puzzle opens no second one.
+        Tap(game, Key.Escape);
+        Assert.True(Shown(game, PopupName.PopupPause));
+        Focus(game, false);
+        Focus(game, true);
+        Tap(game, Key.Escape);
+        Assert.False(Shown(game, PopupName.PopupPause));
+        game.DragSlotHome(0);
+        Assert.Equal(1, p.PartCorrected);
+    }
+
+    [Fact]
+    public void The_sound_fades_out_while_the_window_is_away_and_comes_back_on_return()
+    {
+        using var home = new HomeGame();
+        var audio = AudioSystem.Of(home.Game.World);
+        Assert.Equal(1f, audio.FocusGain);
+
+        home.Game.World.Input.HasFocus = false;
+        home.Frames(10);
+        Assert.InRange(audio.FocusGain, 0.01f, 0.99f);
+        home.Frames(30);
+        Assert.Equal(0f, audio.FocusGain);
+        // At home nothing opens on leaving.
+        Assert.Null(home.Popups.BackKeyScreen());
+
+        home.Game.World.Input.HasFocus = true;
+        home.Frames(40);
+        Assert.Equal(1f, audio.FocusGain);
+    }
+
+    [Fact]
+    public void A_game_left_open_over_midnight_offers_the_new_day_when_the_window_comes_back()
+    {
+        using var home = new HomeGame();
+        var daily = home.Mgr.gameDataMgr.dataDailyReward;
+        var today = new DateTime(2026, 3, 10, 23, 50, 0);
+        daily.clock = () => today;
+        home.Game.Click(home.Home.bt_dailyreward);
+        home.Frames(30);
+        var screen = home.Game.World.Roots.SelectMany(r => r.GetComponentsInChildren<UIDailyReward>()).Single();
+        home.Game.Click(screen.bt_collect);
+        home.Frames(200);
+        home.Popups.HidePopUp(PopupName.UIDailyReward);
+        home.Frames(30);
+        var badge = home.Home.effectRewardDaily!;
+        home.Home.RefreshDailyBadge();
+        Assert.False(badge.ActiveSelf);
+
+        today = today.AddMinutes(20);
+        home.Frames(10);
+        Assert.False(badge.ActiveSelf);
+
+        Focus(home.Game, false);
+        Focus(home.Game, true);
+        Assert.True(badge.ActiveSelf);
+    }
+
+    [Fact]
+    public void F11_Alt_Enter_and_the_settings_switch_turn_fullscreen_on_and_off()
+    {
+        using var home = new HomeGame();
+        var game = home.Game;
+        var display = DisplayMode.Of(game.World);
+        Assert.False(display.IsFullscreen);
+
+        Tap(game, Key.F11);
+        Assert.True(display.IsFullscreen);
+        game.World.Input.SetKey(Key.LeftAlt, true);
+        game.World.Input.TapKey(Key.Enter);
+        game.Frames(2);
+        game.World.Input.SetKey(Key.LeftAlt, false);
+        game.Frames(2);
+        Assert.False(display.IsFullscreen);
+        // Enter alone does not switch.
+        Tap(game, Key.Enter);
+        Assert.False(display.IsFullscreen);
+
+        game.Click(home.Home.bt_setting);
+        home.Frames(30);
+        var settings = game.World.Roots.SelectMany(r => r.GetComponentsInChildren<UISetting>()).Single();
+        Assert.Equal("off", GameDriver.State(settings.bt_fullscreen));
+        game.Click(settings.bt_fullscreen);
+        game.Frames(2);
+        Assert.True(display.IsFullscreen);
+        Assert.Equal("on", GameDriver.State(settings.bt_fullscreen));
+        Tap(game, Key.F11);
+        Assert.Equal("off", GameDriver.State(settings.bt_fullscreen));
+    }
+
+    [Fact]
+    public void The_dark_switch_in_settings_darkens_the_home_side_and_its_popups_and_keeps_the_choice()
+    {
+        var store = new MemoryPreferencesStore();
+        using (var home = new HomeGame(store: store))
+        {
+            var game = home.Game;
+            game.Click(home.Home.bt_setting);
+            home.Frames(30);
+            var settings = game.World.Roots.SelectMany(r => r.GetComponentsInChildren<UISetting>()).Single();
+            var panel = settings.Transform.Find("panel")!.SceneObject.GetComponent<Image>()!;
+            var title = settings.Transform.Find("panel/txt_title")!.SceneObject.GetComponent<Text>()!;
+            var header = home.Home.SceneObject.GetComponentsInChildren<Image>().First(i => i.Sprite?.Name == "panel_white");
+            Assert.True(UITheme.Luminance(panel.DrawColor) > 0.8f);
+            Assert.True(UITheme.Luminance(title.DrawColor) < 0.4f);
+
+            game.Click(settings.bt_darkmode);
+            game.Frames(2);
+            Assert.Equal("on", GameDriver.State(settings.bt_darkmode));
+            Assert.True(UITheme.Luminance(panel.DrawColor) < 0.3f, $"settings panel {panel.DrawColor}");
+            Assert.True(UITheme.Luminance(title.DrawColor) > 0.8f, $"settings title {title.DrawColor}");
+            Assert.True(UITheme.Luminance(header.DrawColor) < 0.3f, $"home panel {header.DrawColor}");
+            // Coloured buttons keep their colour.
+            var close = settings.bt_home!.SceneObject.GetComponent<Image>()!;
+            Assert.Equal(close.Color, close.DrawColor);
+        }
+
+        // The next run starts dark: a popup made then is dark from its first frame.
+        using (var again = new HomeGame(store: store))
+        {
+            again.Popups.ShowPopup(PopupName.PopupRate, CanvasType.CanvasPopupHome);
+            again.Frames(30);
+            var rate = again.Game.World.Roots.SelectMany(r => r.GetComponentsInChildren<PopupRate>()).Single();
+            var panels = rate.SceneObject.GetComponentsInChildren<Image>().Where(i => i.Sprite?.Name == "panel_white").ToList();
+            Assert.NotEmpty(panels);
+            Assert.All(panels, i => Assert.True(UITheme.Luminance(i.DrawColor) < 0.3f, $"{i.SceneObject.Name} {i.DrawColor}"));
+        }
+    }
+}
