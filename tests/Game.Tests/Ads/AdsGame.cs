@@ -30,12 +30,16 @@ internal sealed class AdsGame : IDisposable
     public AdsMgr Ads => Mgr.adsMgr;
     public DemoAdKind? OnScreen => Screen.Overlay?.Kind;
 
-    /// <summary>A store of a player who has played before and finished one puzzle (not the first model).</summary>
-    public static MemoryPreferencesStore ReturningPlayer()
+    /// <summary>
+    /// A store of a player who has played before and finished one puzzle (not the first model); with
+    /// <paramref name="claimedToday"/> today's daily reward is already taken, so nothing is on offer at start-up.
+    /// </summary>
+    public static MemoryPreferencesStore ReturningPlayer(bool claimedToday = false)
     {
         var store = new MemoryPreferencesStore();
         store.SetInt("firstplay", 1);
         StoredStatus.Put(store, FinishedBefore, complete: true, shuffle: null, process: null);
+        if (claimedToday) store.SetString("LastDayClaimDailyReward", DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture));
         return store;
     }
 

@@ -40,7 +40,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void A_skipped_video_pays_nothing_and_says_to_watch_to_the_end()
     {
-        using var g = new AdsGame(AdsGame.ReturningPlayer());
+        using var g = new AdsGame(AdsGame.ReturningPlayer(claimedToday: true));
         g.Game.Until(() => g.OnScreen != null, 120, "the start-up interstitial");
         g.WatchAndClose(g.Network.Settings.InterstitialSeconds);
         int hints = g.Mgr.prefsMgr.Hint;

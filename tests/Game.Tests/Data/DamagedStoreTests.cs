@@ -151,7 +151,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(game.Mgr.uiMgr.uIMainHome!.SceneObject.ActiveInHierarchy);
     }
 
-    // Opens the apple, drags every part home and presses Collect on the summary.
+    // Opens the apple, drags every part home and presses Home on the summary.
     private static void PlayApple(BootedGame game)
     {
         var fruits = game.Mgr.gameDataMgr.dataCategory.GetDataCategory(0);
@@ -161,7 +161,7 @@ public sealed class DamagedStoreTests : IDisposable
             if (ui.Entries[slot].ActiveSelf) game.DragSlotHome(slot);
         game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 600, "the summary");
         game.Frames(30);
-        game.Click(game.Mgr.uiMgr.uISumary!.bt_collect);
+        game.Click(game.Mgr.uiMgr.uISumary!.bt_home);
         game.Until(() => game.Mgr.uiMgr.uIMainHome is { SceneObject.ActiveInHierarchy: true }, 600, "home after Collect");
     }
 

@@ -91,7 +91,7 @@ public class StartupReviewTests
     {
         var screen = new HeadlessDemoAdPresenter();
         DemoAdNetwork? network = null;
-        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer());
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer(claimedToday: true));
         // Before the first frame, when the game manager builds its ads facade.
         Admob.SdkFactory = w => network = new DemoAdNetwork(DemoAdSettings.On with { LoadDelaySeconds = 0f, InterstitialSeconds = 1f }, screen, w);
         try
