@@ -62,6 +62,32 @@ public class DesktopWindowTests
     }
 
     [Fact]
+    public void Part_cards_and_buttons_show_the_hover_and_the_hand_and_the_model_area_does_not()
+    {
+        using var game = new BootedGame(width: 1280, height: 720);
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        var ui = game.Mgr.uiMgr.uIGameplay!;
+        var router = UISystem.Of(game.World).Pointer;
+        var card = ui.Entries[0];
+
+        game.PointerTo(game.ScreenOf(card.GetComponent<UIRect>()!.WorldPointAt(new Vector2(0.5f))));
+        game.Frames(2);
+        Assert.True(router.IsOverClickable);
+        Assert.NotEqual(Color.White, card.GetComponent<Image>()!.Tint);
+
+        game.PointerTo(game.ScreenOf(game.Puzzle!.pointContainHorizontal.Position));
+        game.Frames(2);
+        Assert.False(router.IsOverClickable);
+        Assert.Equal(Color.White, card.GetComponent<Image>()!.Tint);
+
+        game.PointerTo(game.ScreenOf(ui.bt_pause!.GetComponent<UIRect>()!.WorldPointAt(new Vector2(0.5f))));
+        game.Frames(2);
+        Assert.True(router.IsOverClickable);
+        Assert.True(ui.bt_pause.IsHovered);
+    }
+
+    [Fact]
     public void The_sound_fades_out_while_the_window_is_away_and_comes_back_on_return()
     {
         using var home = new HomeGame();
