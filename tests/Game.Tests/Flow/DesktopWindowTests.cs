@@ -87,6 +87,55 @@ public class DesktopWindowTests
         Assert.True(ui.bt_pause.IsHovered);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_shop_scrolls_by_wheel_and_by_a_drag_from_a_gap_between_its_items(int width, int height)
+    {
+        using var game = new BootedGame(width: width, height: height);
+        game.WaitForHome();
+        game.Frames(40);
+        game.Mgr.popupMgr.HidePopUp(PopupName.UIDailyReward);
+        game.Frames(2);
+        game.Click(game.Mgr.uiMgr.uIMainHome!.mainTabs[2].bt_tab);
+        game.Frames(40);
+        var shop = game.Mgr.uiMgr.uIShop!;
+        var list = shop.SceneObject.GetComponentInChildren<ScrollView>()!;
+        var content = list.Content!;
+        var items = content.Transform.Children.Select(c => c.SceneObject.GetComponent<UIRect>()!).ToList();
+        // The middle of the gap between the first two items, at the list's left edge, clear of every button.
+        var first = items[0].ScreenRect(game.Camera);
+        var second = items[1].ScreenRect(game.Camera);
+        var gap = new Vector2(list.ViewRect.ScreenRect(game.Camera).XMin + 10f, (first.YMin + second.YMax) / 2f);
+        float start = content.AnchoredPosition.Y;
+
+        game.PointerTo(gap);
+        game.Frames(1);
+        game.World.Input.AddScroll(-3);
+        game.Frames(2);
+        float wheeled = content.AnchoredPosition.Y;
+        Assert.True(wheeled > start + 100f, $"the wheel did not scroll the shop: {start} -> {wheeled}");
+
+        game.PointerTo(gap);
+        game.Frames(1);
+        game.Press();
+        for (int i = 1; i <= 10; i++)
+        {
+            game.PointerTo(gap + new Vector2(0, 8f * i));
+            game.Frames(1);
+        }
+        game.Release();
+        game.Frames(1);
+        Assert.True(content.AnchoredPosition.Y > wheeled + 40f, $"a drag from the gap did not scroll the shop: {wheeled} -> {content.AnchoredPosition.Y}");
+
+        // Scrolled to its end, the last item (Remove Ads) comes fully into view.
+        game.World.Input.AddScroll(-100);
+        game.Frames(60);
+        var view = list.ViewRect.ScreenRect(game.Camera);
+        var last = items[^1].ScreenRect(game.Camera);
+        Assert.True(last.YMin >= view.YMin - 1f && last.YMax <= view.YMax + 1f, $"last item {last} not inside {view}");
+    }
+
     [Fact]
     public void The_sound_fades_out_while_the_window_is_away_and_comes_back_on_return()
     {
