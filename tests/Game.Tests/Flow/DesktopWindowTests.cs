@@ -137,6 +137,33 @@ public class DesktopWindowTests
     }
 
     [Fact]
+    public void Over_a_row_of_model_cards_the_wheel_scrolls_the_home_page_and_Shift_wheel_the_row()
+    {
+        using var home = new HomeGame();
+        var browser = home.Browser;
+        var page = browser.rectContentCategory!;
+        var row = browser.viewCategories[0].rectContent!;
+        var card = browser.viewCategories[0].modelItems[1].bt_main!.GetComponent<UIRect>()!;
+        var input = home.Game.World.Input;
+        float pageStart = page.AnchoredPosition.Y, rowStart = row.AnchoredPosition.X;
+
+        home.Game.PointerTo(home.Game.ScreenOf(card.WorldPointAt(new Vector2(0.5f))));
+        home.Frames(1);
+        input.AddScroll(-2);
+        home.Frames(2);
+        Assert.True(page.AnchoredPosition.Y > pageStart + 100f, $"the page did not scroll: {pageStart} -> {page.AnchoredPosition.Y}");
+        Assert.Equal(rowStart, row.AnchoredPosition.X, 1);
+
+        input.SetKey(Key.LeftShift, true);
+        home.Frames(1);
+        input.AddScroll(-1);
+        home.Frames(2);
+        input.SetKey(Key.LeftShift, false);
+        home.Frames(1);
+        Assert.True(row.AnchoredPosition.X < rowStart - 50f, $"the row did not scroll sideways: {rowStart} -> {row.AnchoredPosition.X}");
+    }
+
+    [Fact]
     public void The_sound_fades_out_while_the_window_is_away_and_comes_back_on_return()
     {
         using var home = new HomeGame();
