@@ -5,6 +5,8 @@ using Trelis.SliceCli;
 
 try
 {
+    if (args.Length > 0 && args[0] == "--sweep")
+        return Sweep.Run(args[1..]);
     var options = CliOptions.Parse(args);
     if (options.GenerateKind != null)
     {
@@ -32,6 +34,9 @@ try
         ["pos_volume"] = Math.Round(f.PosVolume, 6),
         ["closed_neg"] = f.ClosedNeg,
         ["closed_pos"] = f.ClosedPos,
+        // Strictly: every edge met end to end by as many triangles each way, no T-junction joined.
+        ["strictly_closed_neg"] = f.OpenNeg ?? "yes",
+        ["strictly_closed_pos"] = f.OpenPos ?? "yes",
         ["median_ms"] = Math.Round(f.MedianMs, 3),
         ["alloc_mb_per_cut"] = Math.Round(f.AllocMbPerCut, 3),
     };

@@ -12,7 +12,7 @@ namespace Trelis.SliceCli;
 internal static class SliceRun
 {
     public sealed record Figures(int TrianglesIn, int NegTriangles, int PosTriangles, double InputVolume, double NegVolume,
-        double PosVolume, bool ClosedNeg, bool ClosedPos, double MedianMs, double AllocMbPerCut, string Hash);
+        double PosVolume, bool ClosedNeg, bool ClosedPos, string? OpenNeg, string? OpenPos, double MedianMs, double AllocMbPerCut, string Hash);
 
     public static Figures Run(Mesh mesh, Plane3 plane, int repeat)
     {
@@ -69,7 +69,7 @@ internal static class SliceRun
         allocations.Sort();
         return new Figures(mesh.TriangleCount, neg!.TriangleCount, pos!.TriangleCount,
             MeshMetrics.SignedVolume(mesh), MeshMetrics.SignedVolume(neg), MeshMetrics.SignedVolume(pos),
-            MeshMetrics.IsClosed(neg), MeshMetrics.IsClosed(pos),
+            MeshMetrics.IsClosed(neg), MeshMetrics.IsClosed(pos), StrictClosure.Report(neg), StrictClosure.Report(pos),
             Median(times), Median(allocations.ConvertAll(a => (double)a)) / (1024.0 * 1024.0), Hash(neg, pos));
     }
 

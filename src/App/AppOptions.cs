@@ -11,6 +11,7 @@ public sealed record AppOptions
     /// <summary>True when --size was given; otherwise the window opens as it was last left, or sized to the monitor.</summary>
     public bool SizeGiven { get; init; }
     public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
     public bool Stats { get; init; }
@@ -19,6 +20,8 @@ public sealed record AppOptions
     public bool Demo { get; init; }
     public string? ContactSheetPath { get; init; }
     public string? Open { get; init; }
+    public string? ModelFile { get; init; }
+    public string? CheckModelFile { get; init; }
     public bool Autoplay { get; init; }
     public bool AutoplayHome { get; init; }
     public bool AutoplaySaves { get; init; }
@@ -32,12 +35,18 @@ public sealed record AppOptions
         Usage: PuzzleParts [options]
           --size WxH          window size in pixels (default: the window as last left, at first
                               about 70% of the monitor's height; headless 540x960)
-          --data-dir DIR      folder for preferences and logs
+          --data-dir DIR      folder for preferences and logs (else PUZZLEPARTS_DATA_DIR, else the
+                              user's data folder)
+          --content DIR       the game's content folder (else PUZZLEPARTS_CONTENT, else the content
+                              that ships next to the program)
           --screenshot FILE   save a picture of the window after --frames frames, then quit
           --frames N          quit after N frames
           --stats             print frame-time statistics when quitting
           --headless          run without a window (no drawing, no sound)
           --open CAT:MODEL    start the puzzle of that model at once (Fruits:0 or Fruits:apple)
+          --model FILE.glb    play that glTF model as a puzzle (a bad file shows why in the window)
+          --check-model FILE.glb  print the model check's report (size, closedness, winding,
+                              triangles, materials, textures) and exit: 0 playable, 1 refused
           --autoplay          drag every part home and print a JSON summary; with --headless it then
                               exits, in the window the game goes on for the player
           --autoplay-home     open the first free model from the home screen, finish it, collect the
@@ -56,6 +65,10 @@ public sealed record AppOptions
           --help              show this text
         """;
 
+    // Options followed by a value; a value that is itself an option ("--data-dir --ads") is refused.
+    private static readonly HashSet<string> TakesValue =
+        ["--size", "--data-dir", "--content", "--screenshot", "--frames", "--open", "--ads", "--seed", "--kill-at-write", "--contact-sheet"];
+
     /// <summary>The options, or an error message that names the offending argument.</summary>
     public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +77,8 @@ public sealed record AppOptions
         {
             string a = args[i];
             string? Next() => i + 1 < args.Count ? args[++i] : null;
+            if (TakesValue.Contains(a) && i + 1 < args.Count && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return (null, $"{a} needs a value, but '{args[i + 1]}' that follows it is an option");
             switch (a)
             {
                 case "--size":
@@ -78,6 +93,11 @@ public sealed record AppOptions
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = dir };
+                    break;
+                case "--content":
+                    var content = Next();
+                    if (string.IsNullOrWhiteSpace(content)) return (null, "--content needs a folder");
+                    o = o with { ContentDir = content };
                     break;
                 case "--screenshot":
                     var file = Next();
@@ -95,6 +115,12 @@ public sealed record AppOptions
                     var open = Next();
                     if (string.IsNullOrWhiteSpace(open) || !open.Contains(':')) return (null, $"--open needs CATEGORY:MODEL, not '{open}'");
                     o = o with { Open = open };
+                    break;
+                case "--model" or "--check-model":
+                    var glb = Next();
+                    if (string.IsNullOrWhiteSpace(glb) || !glb.EndsWith(".glb", StringComparison.OrdinalIgnoreCase))
+                        return (null, $"{a} needs a .glb file, not '{glb}'");
+                    o = a == "--model" ? o with { ModelFile = glb } : o with { CheckModelFile = glb };
                     break;
                 case "--ads":
                     var ads = Next()?.ToLowerInvariant();
@@ -133,7 +159,14 @@ public sealed record AppOptions
             return (null, "only one of --autoplay, --autoplay-home and --autoplay-saves can be given");
         if ((o.KillAtWrite != null || o.KillAfterGold) && !o.AutoplaySaves)
             return (null, "--kill-at-write and --kill-after-gold need --autoplay-saves");
+        if (o.ModelFile != null && o.Open != null) return (null, "--model and --open each open a puzzle; give one of them");
+        if (o.ModelFile != null && (o.AutoplayHome || o.AutoplaySaves)) return (null, "--model plays with --autoplay, not --autoplay-home or --autoplay-saves");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.ContactSheetPath != null) return (null, "--contact-sheet draws in a window; it cannot be used with --headless");
+        if (o.ContactSheetPath != null && (o.Open != null || o.Autoplay || o.AutoplayHome || o.AutoplaySaves))
+            return (null, "--contact-sheet only draws the models; it cannot be used with --open or the autoplay options");
+        if (o.Demo && (o.Open != null || o.Autoplay || o.AutoplayHome || o.AutoplaySaves || o.ContactSheetPath != null))
+            return (null, "--demo shows the toolkit's demonstration screen; it cannot be used with --open, --contact-sheet or the autoplay options");
         if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };
         return (o, null);
     }

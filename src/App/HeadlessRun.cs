@@ -13,7 +13,7 @@ internal static class HeadlessRun
     {
         var stats = new FrameStats();
         var clock = new Stopwatch();
-        for (int i = 0; i < frames && !world.QuitRequested; i++)
+        for (int i = 0; i < frames && !world.QuitRequested && Trelis.Game.StartupReport.Failure is null; i++)
         {
             clock.Restart();
             world.Step(1f / 60f);

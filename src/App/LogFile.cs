@@ -7,9 +7,13 @@ internal sealed class LogFile : IDisposable
 {
     private readonly StreamWriter? _writer;
 
-    private LogFile(StreamWriter? writer)
+    /// <summary>The file the log goes to, or null when it could not be opened.</summary>
+    public string? FilePath { get; }
+
+    private LogFile(StreamWriter? writer, string? path = null)
     {
         _writer = writer;
+        FilePath = path;
         if (_writer != null) Log.Logged += Write;
     }
 
@@ -17,7 +21,7 @@ internal sealed class LogFile : IDisposable
     {
         try
         {
-            return new LogFile(new StreamWriter(path, append: true) { AutoFlush = true });
+            return new LogFile(new StreamWriter(path, append: true) { AutoFlush = true }, Path.GetFullPath(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,7 +9,7 @@ var (options, error) = AppOptions.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(AppOptions.Usage);
+    Console.Error.WriteLine("Run with --help to see the options.");
     return 2;
 }
 if (options.Help)
@@ -17,18 +17,31 @@ if (options.Help)
     Console.WriteLine(AppOptions.Usage);
     return 0;
 }
+if (options.CheckModelFile != null) return ModelCheckCommand.Run(options.CheckModelFile, Console.Out, Console.Error);
 
 // The one switch between the demonstration screen and the game.
 IGameBoot boot = options.Demo ? new DemoBoot() : new GameBootAdapter(options);
 
+var (contentFolder, contentError) = ContentFolder.Resolve(options.ContentDir, Environment.GetEnvironmentVariable);
+if (contentFolder is null)
+{
+    Console.Error.WriteLine($"error: {contentError}");
+    return 2;
+}
+Resources.ContentRoot = contentFolder;
+
 string dataFolder;
-try { dataFolder = DataFolder.Ensure(options.DataDir); }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+try { dataFolder = DataFolder.EnsureIfPossible(options.DataDir); }
+catch (InvalidOperationException e)
 {
     Console.Error.WriteLine($"error: cannot use the data folder: {e.Message}");
     return 2;
 }
 using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+Trelis.Game.StartupReport.LogPath = logFile.FilePath;
+
+// A second copy on the same data folder says so before any game window opens.
+if (!options.Demo && SecondCopy.Refuse(dataFolder, options) is int refused) return refused;
 
 if (options.Headless)
 {
@@ -36,13 +49,15 @@ if (options.Headless)
     world.Screen.Width = options.Width;
     world.Screen.Height = options.Height;
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
-    if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null)
+    if (options.Autoplay || options.AutoplayHome || options.AutoplaySaves || options.Open != null || options.ModelFile != null)
     {
         int code = GameRuns.RunHeadless(world, options);
+        if (FailedStartup() is int failed) return failed;
         ClosingSave.Run(world);
         return code;
     }
     var stats = HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
+    if (FailedStartup() is int failedRun) return failedRun;
     ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(stats.Summary("headless"));
     return 0;
@@ -65,6 +80,7 @@ using (host)
 using (var world = new World())
 {
     host.Attach(world);
+    host.ScreenshotSaved += path => Trelis.Game.Notes.ScreenshotSaved(path);
     if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: false))) return 1;
     // A session ending (logout, shutdown) asks the game to quit like closing the window, so the puzzle is saved.
@@ -79,6 +95,7 @@ using (var world = new World())
         int result = GameRuns.RunInWindow(world, options, () => windowOpen = host.Present(world));
         // The bot is done: the window stays as a game to play on, until it is closed or its frame limit.
         if (windowOpen) host.Run(world);
+        if (FailedStartup() is int failedBot) return failedBot;
         ClosingSave.Run(world);
         if (host.ScreenshotError is { } botShotError)
         {
@@ -88,7 +105,10 @@ using (var world = new World())
         return result;
     }
     if (options.Open != null && !GameRuns.OpenWhenHome(world, options.Open)) return 2;
+    if (options.ModelFile != null) GameRuns.PlayModelWhenHome(options.ModelFile);
+    host.FilesDropped = GameRuns.OnFilesDropped;
     host.Run(world);
+    if (FailedStartup() is int failedWindow) return failedWindow;
     ClosingSave.Run(world);
     if (options.Stats) Console.WriteLine(host.Stats.Summary($"window {host.WindowWidth}x{host.WindowHeight}"));
     if (host.ScreenshotError is { } shotError)
@@ -98,6 +118,14 @@ using (var world = new World())
     }
 }
 return 0;
+
+// A start-up that failed was shown in the window (or not at all, headless); the console gets it too.
+static int? FailedStartup()
+{
+    if (Trelis.Game.StartupReport.Failure is not { } failure) return null;
+    Console.Error.WriteLine($"error: {failure.Describe()}");
+    return failure.ExitCode;
+}
 
 static bool TryBoot(IGameBoot boot, World world, BootContext context)
 {

@@ -20,7 +20,7 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width ?? 1280, options.Height ?? 720, options.Title);
         // The display can vanish between the check and the window; carrying on without a window crashes natively.
         if (!Raylib.IsWindowReady()) throw new NoWindowException("no display: the window could not be opened");
@@ -120,10 +120,16 @@ public sealed class DesktopHost : IDisposable
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
 
+    /// <summary>An F9 screenshot was written to the path given; raised on the main thread after the frame.</summary>
+    public event Action<string>? ScreenshotSaved;
+
     /// <summary>Last screenshot error, if saving failed.</summary>
     public string? ScreenshotError { get; private set; }
 
     private int _shots;
+
+    /// <summary>Called with the paths of files dropped onto the window, before the frame that follows the drop.</summary>
+    public Action<string[]>? FilesDropped { get; set; }
 
     /// <summary>Hooks the world to the window's screen size and sound device; call before the game boots.</summary>
     public void Attach(World world)
@@ -147,6 +153,7 @@ public sealed class DesktopHost : IDisposable
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
             _input.Feed(world.Input, area);
+            if (FilesDropped is { } dropped && Raylib.IsFileDropped()) dropped(Raylib.GetDroppedFiles());
             world.Step((float)Math.Clamp(previous, 0.0, 0.1));
             if (!DrawAndPace(world, area)) break;
             previous = _clock.Elapsed.TotalSeconds;
@@ -185,9 +192,14 @@ public sealed class DesktopHost : IDisposable
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
         if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+        string? saved = null;
         if (_options.ScreenshotFolder is { } folder && Raylib.IsKeyPressed(KeyboardKey.F9))
-            SaveScreenshot(Path.Combine(folder, $"screenshot-{++_shots:D3}.png"));
+        {
+            var shot = Path.Combine(folder, NextShotName(folder));
+            if (SaveScreenshot(shot)) saved = shot;
+        }
         Raylib.EndDrawing();
+        if (saved != null) ScreenshotSaved?.Invoke(saved);
         double work = _clock.Elapsed.TotalSeconds;
         Stats.AddWork(work * 1000.0);
         if (last) return false;
@@ -202,7 +214,16 @@ public sealed class DesktopHost : IDisposable
         return _options.Aspect is { } aspect ? Letterbox.Fit(w, h, aspect) : new Letterbox(0, 0, Math.Max(1, w), Math.Max(1, h));
     }
 
-    private void SaveScreenshot(string path)
+    // Numbered on from the pictures already there, so a new run does not overwrite the last one's.
+    private string NextShotName(string folder)
+    {
+        string name;
+        do name = $"screenshot-{++_shots:D3}.png";
+        while (File.Exists(Path.Combine(folder, name)));
+        return name;
+    }
+
+    private bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -210,11 +231,14 @@ public sealed class DesktopHost : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) ScreenshotError = $"could not write the screenshot to '{path}'";
+            if (Raylib.ExportImage(image, path)) return true;
+            ScreenshotError = $"could not write the screenshot to '{path}'";
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ScreenshotError = $"could not write the screenshot to '{path}': {e.Message}";
+            return false;
         }
         finally
         {

@@ -87,15 +87,31 @@ internal sealed unsafe class FontSet : IFontMetrics, IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : f.Font.Recs[i].Width;
     }
 
+    private const int LookupTimeoutMs = 5000;
+
+    // Once a lookup has hung, the next one is not waited for as well.
+    private static bool lookupHung;
+
     private static string? FindFont(string pattern)
     {
+        if (lookupHung) return null;
         try
         {
             var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             using var p = Process.Start(psi);
             if (p is null) return null;
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(5000);
+            // Read while waiting: a lookup that hangs must not hold the start beyond its time limit.
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(LookupTimeoutMs))
+            {
+                Log.Warning($"The font lookup (fc-match {pattern}) did not answer within {LookupTimeoutMs / 1000} s; it was stopped.");
+                lookupHung = true;
+                try { p.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { } // it ended meanwhile
+                return null;
+            }
+            var path = output.Result.Trim();
             return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
         }
         catch (System.ComponentModel.Win32Exception)

@@ -31,7 +31,12 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
         if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(gpu, texture.Wrap switch
+        {
+            Trelis.Engine.TextureWrap.Repeat => Raylib_cs.TextureWrap.Repeat,
+            Trelis.Engine.TextureWrap.MirroredRepeat => Raylib_cs.TextureWrap.MirrorRepeat,
+            _ => Raylib_cs.TextureWrap.Clamp,
+        });
         _uploaded[(texture, mipmaps)] = (gpu, texture.Version);
         return gpu;
     }

@@ -16,7 +16,8 @@ internal sealed class InputFeed : IDisposable
     private static readonly Dictionary<int, Key> KeyOfCode = Keys.ToDictionary(k => (int)k.rl, k => k.key);
 
     private X11RawButtons? _raw;
-    private readonly List<X11RawButtons.Change> _changes = [];
+    private List<X11RawButtons.Change> _changes = [];
+    private List<X11RawButtons.Change> _readNow = [];
     private readonly bool[] _held = new bool[Buttons];
     private readonly int[] _disagreeing = new int[Buttons];
     private bool _rawSeen;
@@ -61,8 +62,12 @@ internal sealed class InputFeed : IDisposable
     private void FeedRawButtons(InputState input)
     {
         var raw = _raw!;
-        _changes.Clear();
-        raw.Read(_changes);
+        // Raw events can be newer than raylib's pointer position, which it reads at the end of the frame: a
+        // press applied at once would be seen where the pointer was before it moved there. Each frame applies
+        // the events read one frame earlier, once raylib has caught up with every move made before them.
+        (_changes, _readNow) = (_readNow, _changes);
+        _readNow.Clear();
+        raw.Read(_readNow);
         bool onWindow = Raylib.IsCursorOnScreen();
         Span<bool> changed = stackalloc bool[Buttons];
         _rawWheel = 0;

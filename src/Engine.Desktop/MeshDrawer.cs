@@ -8,7 +8,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 {
     private readonly Raylib_cs.Shader _program;
     private readonly Raylib_cs.Material _material;
-    private readonly int _locGray, _locLit;
+    private readonly int _locGray, _locLit, _locEyePosition, _locEyeForward, _locEyeOrthographic;
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
 
@@ -19,15 +19,34 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _program = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _locGray = Raylib.GetShaderLocation(_program, "grayScale");
         _locLit = Raylib.GetShaderLocation(_program, "lit");
-        // Lit from the upper left, in front: the light travels right, down and into the screen.
-        var toLight = Vector3.Normalize(new Vector3(-0.6f, 0.8f, -0.9f));
-        Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, "toLight"), toLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, "ambient"), 0.6f, ShaderUniformDataType.Float);
+        _locEyePosition = Raylib.GetShaderLocation(_program, "eyePosition");
+        _locEyeForward = Raylib.GetShaderLocation(_program, "eyeForward");
+        _locEyeOrthographic = Raylib.GetShaderLocation(_program, "eyeOrthographic");
+        // The key light comes from the upper left, in front: it travels right, down and into the screen.
+        SetVector("toLight", Vector3.Normalize(new Vector3(-0.6f, 0.8f, -0.9f)));
+        // Sky and ground light together give the ambient; faces turned up get a cool light, faces turned down
+        // a darker warm one, so the underside of a model separates from its top without a second light.
+        SetVector("skyColor", new Vector3(0.66f, 0.69f, 0.76f));
+        SetVector("groundColor", new Vector3(0.42f, 0.39f, 0.37f));
+        SetVector("keyColor", new Vector3(0.50f, 0.48f, 0.45f));
+        Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, "rimStrength"), 0.35f, ShaderUniformDataType.Float);
+        SetEye(new Vector3(0f, 0f, -10f), Vector3.UnitZ, orthographic: true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _program;
     }
 
     public int TrianglesDrawn { get; set; }
+
+    /// <summary>Where the eye is for the rim light; call once per camera before its meshes are drawn.</summary>
+    public void SetEye(Vector3 position, Vector3 forward, bool orthographic)
+    {
+        Raylib.SetShaderValue(_program, _locEyePosition, position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_program, _locEyeForward, Vector3.Normalize(forward), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_program, _locEyeOrthographic, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private void SetVector(string name, Vector3 value) =>
+        Raylib.SetShaderValue(_program, Raylib.GetShaderLocation(_program, name), value, ShaderUniformDataType.Vec3);
 
     /// <summary>Whether a sub-mesh's material is drawn in the blended pass.</summary>
     public static bool IsTransparent(Material? m) => m != null && (m.IsTransparent || m.RenderQueue >= 3000);

@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
             var view = WorldView.Of(cam, area.Width / (float)area.Height, area.Height);
             view.Begin();
+            Meshes.SetEye(view.Position, view.Forward, cam.Orthographic);
             DrawCamera(world, cam, view, area);
             WorldView.End();
         }
@@ -76,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        DrawParticles(world, cam);
 
         // Blended pass: far to near, meshes and UI merged by depth, without writing depth.
         Rlgl.DisableDepthMask();
@@ -120,6 +122,28 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>Every live particle as a small solid cube in its colour, with the opaque meshes.</summary>
+    private static void DrawParticles(World world, Camera cam)
+    {
+        bool any = false;
+        foreach (var root in world.Roots)
+        {
+            if (!root.ActiveSelf || root.IsDestroyed) continue;
+            foreach (var ps in root.GetComponentsInChildren<ParticleSystem>())
+            {
+                if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0 || (cam.CullingMask & (1 << ps.SceneObject.Layer)) == 0) continue;
+                var toWorld = ps.SimulationSpace == SimulationSpace.World ? Matrix4x4.Identity : ps.Transform.LocalToWorldMatrix;
+                foreach (ref readonly var p in ps.Particles)
+                {
+                    if (p.Size <= 0f) continue;
+                    Raylib.DrawCube(Vector3.Transform(p.Position, toWorld), p.Size, p.Size, p.Size, MeshDrawer.ToRaylib(p.Color));
+                    any = true;
+                }
+            }
+        }
+        if (any) Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Clears the depth buffer but not the picture, and lets the on-top meshes write depth among themselves.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.MeshKit;
+using Trelis.SliceCli;
 
 namespace Trelis.ObjectSlicer.Tests;
 
@@ -28,6 +29,27 @@ public class CappingTests
             float span = MathF.Max(maxU - minU, maxV - minV);
             Assert.Equal(1f, span, 1e-5f);
             Assert.Equal(1f, (maxU - minU < maxV - minV ? minU + maxU : minV + maxV), 1e-5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cut_faces_of_a_vertex_coloured_mesh_are_not_tinted(bool bytes)
+    {
+        // Vertex colours multiply the material's: a cap must come out white, or the cut material shows black.
+        var mesh = TestShapes.Sphere.Clone();
+        var orange = new Color(1f, 0.7f, 0.35f, 1f);
+        if (bytes) mesh.Colors32 = [.. Enumerable.Repeat((Color32)orange, mesh.VertexCount)];
+        else mesh.Colors = [.. Enumerable.Repeat(orange, mesh.VertexCount)];
+        var cut = Cutter.Cut(mesh, Tilted);
+        Assert.Equal(SliceResult.Sliced, cut.Result);
+        foreach (var half in new[] { cut.Neg, cut.Pos })
+        {
+            var colours = bytes ? half.Colors32.Select(c => (Color)c).ToArray() : half.Colors;
+            Assert.Equal(2, half.SubMeshCount);
+            Assert.All(half.GetTriangles(1), i => Assert.Equal(new Color(1, 1, 1, 1), colours[i]));
+            Assert.All(half.GetTriangles(0), i => Assert.True(Vector4.Distance(orange.ToVector4(), colours[i].ToVector4()) < 0.01f));
         }
     }
 
@@ -65,22 +87,37 @@ public class CappingTests
     [Fact]
     public void A_convex_cross_section_of_n_corners_gives_n_minus_two_triangles()
     {
-        // A 12-sided prism cut across its axis, loops running either way round on the two sides.
+        // A 12-sided prism cut across its axis, loops running either way round on the two sides. Each side
+        // quad is two triangles, so the cut crosses its diagonal too: 24 rim corners, 12 of them on straight
+        // runs, all kept.
         var prism = MeshShapes.Lathe("prism", [new(0, -1), new(1, -1), new(1, 1), new(0, 1)], 12, closedProfile: false, seamDuplicates: false);
         var cut = Cutter.Cut(prism, new Plane3(Vector3.UnitY, 0.1f));
-        Assert.Equal(10, Assert.Single(cut.Dissector.CapsNeg).triangles.Length / 3);
-        Assert.Equal(10, Assert.Single(cut.Dissector.CapsPos).triangles.Length / 3);
+        foreach (var cap in new[] { Assert.Single(cut.Dissector.CapsNeg), Assert.Single(cut.Dissector.CapsPos) })
+        {
+            Assert.Equal(24, cap.vertices.Length);
+            Assert.Equal(22, cap.triangles.Length / 3);
+        }
     }
 
     [Fact]
-    public void Corners_on_straight_runs_are_dropped_without_zero_area_triangles()
+    public void Corners_on_straight_runs_stay_in_the_cap_without_zero_area_triangles()
     {
-        // Cutting a box of 3x3-cell faces through the middle crosses many cells per side.
+        // Cutting a box of 3x3-cell faces through the middle crosses many cells per side: 4 box corners and
+        // on each side 2 cell borders and 3 cell diagonals. The side triangles end at every one of them, so
+        // the cap must too, or its edges pass their corners (T-junctions).
         var cut = Cutter.Cut(TestShapes.Box, new Plane3(Vector3.UnitY, 0.01f));
-        var cap = Assert.Single(cut.Dissector.CapsNeg);
-        Assert.Equal(4, cap.vertices.Length);
-        Assert.Equal(2, cap.triangles.Length / 3);
-        Assert.True(MeshMetrics.IsClosed(cut.Neg) && MeshMetrics.IsClosed(cut.Pos));
+        foreach (var cap in new[] { Assert.Single(cut.Dissector.CapsNeg), Assert.Single(cut.Dissector.CapsPos) })
+        {
+            Assert.Equal(24, cap.vertices.Length);
+            Assert.Equal(22, cap.triangles.Length / 3);
+            for (int t = 0; t < cap.triangles.Length; t += 3)
+            {
+                var a = cap.vertices[cap.triangles[t]];
+                Assert.True(Vector3.Cross(cap.vertices[cap.triangles[t + 1]] - a, cap.vertices[cap.triangles[t + 2]] - a).Length() > 1e-4f);
+            }
+        }
+        Assert.Null(StrictClosure.Report(cut.Neg));
+        Assert.Null(StrictClosure.Report(cut.Pos));
     }
 
     [Fact]
@@ -100,7 +137,9 @@ public class CappingTests
         Assert.Equal(2, cut.Dissector.CapsPos.Count);
         Assert.Equal(2, cut.Dissector.CapsNeg.Count);
         Assert.Equal(TestShapes.UShape.SubMeshCount + 1, cut.Pos.SubMeshCount);
-        Assert.Equal(4, cut.Pos.GetTriangles(cut.Pos.SubMeshCount - 1).Length / 3);
+        // Every arm's rim corner is kept: a cap of n corners has n - 2 triangles.
+        int corners = cut.Dissector.CapsPos.Sum(cap => cap.vertices.Length);
+        Assert.Equal(corners - 4, cut.Pos.GetTriangles(cut.Pos.SubMeshCount - 1).Length / 3);
     }
 
     [Fact]

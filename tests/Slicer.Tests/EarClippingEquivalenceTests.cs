@@ -89,16 +89,8 @@ public class EarClippingEquivalenceTests
         int failures = 0, current = ring.First;
         while (failures <= ring.Size && ring.Size >= 3)
         {
-            int a = current, b = ring.Next[a], c = ring.Next[b], d = ring.Next[c];
-            var dir12 = Dir(p[b] - p[a]);
-            if (PositionEquality.Same(dir12, Dir(p[c] - p[a]))) ring.Remove(b);
-            else if (PositionEquality.Same(Dir(p[c] - p[b]), Dir(p[d] - p[b]))) ring.Remove(c);
-            else if (a == ring.First && PositionEquality.Same(dir12, Dir(p[a] - p[ring.Previous[a]])))
-            {
-                ring.Remove(a);
-                current = b;
-            }
-            else if (IsEar(ring, p, a, b, c, right))
+            int a = current, b = ring.Next[a], c = ring.Next[b];
+            if (IsEar(ring, p, a, b, c, right))
             {
                 MxPoly.CreateTriangle(result, a, b, c, right);
                 ring.Remove(b);
@@ -120,15 +112,11 @@ public class EarClippingEquivalenceTests
         var v = p[c] - p[b];
         float cross = u.X * v.Y - u.Y * v.X;
         if (right ? !(cross < 0f) : !(cross > 0f)) return false;
+        // A corner on a straight run (to float rounding) is no ear.
+        if (MathF.Abs(cross) <= 1e-7f * Vector2.Distance(p[a], p[c])) return false;
         int k = ring.First;
         for (int step = 0; step < ring.Size; step++, k = ring.Next[k])
             if (k != a && k != b && k != c && MxPoly.PointInTriangle(p[k], p[a], p[b], p[c])) return false;
         return true;
-    }
-
-    private static Vector2 Dir(Vector2 u)
-    {
-        float length = u.Length();
-        return length <= 0.00001f ? Vector2.Zero : u / length;
     }
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Trelis.Engine;
+using Trelis.SliceCli;
 
 namespace Trelis.ObjectSlicer.Tests;
 
 /// <summary>
 /// Cuts come out exactly as recorded, so that a change to splitting or capping shows up here and is
 /// recorded on purpose. (Recorded again when the positive half began taking its cut vertices and its caps
-/// from the negative half; the negative halves did not change.)
+/// from the negative half; the negative halves did not change. Recorded again when the caps began keeping
+/// every rim corner and running against their loops, which made every half strictly closed.)
 /// </summary>
 public class HoleFreeCapsUnchangedTests
 {
@@ -27,12 +29,12 @@ public class HoleFreeCapsUnchangedTests
 
     public static TheoryData<string, string> Cases => new()
     {
-        { "sphere tilted", "3E0C39CDBF6FFE13" },
-        { "sphere across the seam", "666FDD291BA81F86" },
-        { "box", "1B38C9A374F21BC5" },
-        { "u-shape both arms", "0BF82FA8DAA87438" },
-        { "torus steep", "9E4AC16C79334BC3" },
-        { "cup through the bottom", "387943E93A2E8D9C" },
+        { "sphere tilted", "4460208A0C1E359E" },
+        { "sphere across the seam", "B9CFAF53AABDED67" },
+        { "box", "6C5F609164CCF81F" },
+        { "u-shape both arms", "E933C71D9973CDC4" },
+        { "torus steep", "ECDDE0238BAE1705" },
+        { "cup through the bottom", "FC7344C539414274" },
     };
 
     private static (Mesh Mesh, Plane3 Plane) Case(string name) => name switch
@@ -53,6 +55,9 @@ public class HoleFreeCapsUnchangedTests
         var (mesh, plane) = Case(name);
         var cut = Cutter.Cut(mesh, plane);
         Assert.Equal(SliceResult.Sliced, cut.Result);
+        // What is recorded is sound.
+        Assert.Null(StrictClosure.Report(cut.Neg));
+        Assert.Null(StrictClosure.Report(cut.Pos));
         Assert.Equal(expected, Hash(cut.Neg, cut.Pos));
     }
 }

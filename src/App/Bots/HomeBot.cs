@@ -47,8 +47,9 @@ public static class HomeBot
             if (!driver.DragSlotHome(slot)) break;
             placed++;
         }
+        // The summary comes in after the finishing spin of the model.
+        bool summaryShown = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
         var summary = mgr.uiMgr.uISumary;
-        bool summaryShown = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 120);
         int reward = summary?.totalRewardGold ?? 0;
         string rewardLabel = summary?.txt_gold?.Content ?? "";
         var collect = summary?.bt_collect is { } bt && bt.SceneObject.ActiveInHierarchy ? bt : summary?.bt_home;

@@ -42,8 +42,10 @@ public sealed class PointerDriver(World world)
         return condition();
     }
 
+    /// <summary>Steps until the home screen is up; false when start-up failed (see <see cref="StartupReport"/>) or took too long.</summary>
     public bool WaitForHome(int maxFrames = 1200) =>
-        Until(() => GameMgr.instance?.prefsMgr != null && Mgr.ReportLoadAsyncDone == 0 && Mgr.popupMgr.firstLoading is { ActiveSelf: false }, maxFrames);
+        Until(() => StartupReport.Failure != null || (GameMgr.instance?.prefsMgr != null && Mgr.ReportLoadAsyncDone == 0 && Mgr.popupMgr.firstLoading is { ActiveSelf: false }), maxFrames)
+        && StartupReport.Failure is null;
 
     public Vector2 ScreenOf(Vector3 world)
     {

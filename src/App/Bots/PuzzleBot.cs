@@ -24,11 +24,32 @@ public static class PuzzleBot
         }
         var mgr = driver.Mgr;
         var (c, m) = open ?? (0, 0);
-        mgr.generalVariables.index_category = c;
-        mgr.generalVariables.index_model = m;
-        double start = Time.GameSeconds;
-        mgr.sceneMgr.LoadSceneGameplay();
         var model = mgr.gameDataMgr.dataCategory.GetDataModel(c, m);
+        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
+        return Play(driver, name, () =>
+        {
+            mgr.generalVariables.index_category = c;
+            mgr.generalVariables.index_model = m;
+            mgr.sceneMgr.LoadSceneGameplay();
+        }, output, turnSeed);
+    }
+
+    /// <summary>Plays a player's own model (opened from its file) to the end, like a catalogue model.</summary>
+    public static int RunPlayerModel(PointerDriver driver, DataModel3D.ModelContainData model, TextWriter output, int? turnSeed = null)
+    {
+        if (!driver.WaitForHome())
+        {
+            output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
+            return 1;
+        }
+        return Play(driver, $"Player:{model.key_model}", () => PlayerModel.Start(driver.Mgr, model), output, turnSeed);
+    }
+
+    private static int Play(PointerDriver driver, string name, Action open, TextWriter output, int? turnSeed)
+    {
+        var mgr = driver.Mgr;
+        double start = Time.GameSeconds;
+        open();
         bool ready = driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240);
         int parts = mgr.sliceController?.ShuffleIndex.Count ?? 0;
         int placed = 0;
@@ -39,9 +60,8 @@ public static class PuzzleBot
             if (!driver.DragSlotHome(slot)) break;
             placed++;
         }
-        bool summary = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary) || (mgr.sliceController?.IsComplete ?? false), 120)
-            && mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
-        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
+        // The summary comes in after the finishing spin of the model.
+        bool summary = placed == parts && driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
         double seconds = Math.Round(Time.GameSeconds - start, 2);
         bool ok = summary && placed == parts && parts > 0;
         if (turns is null)
@@ -74,6 +94,10 @@ public static class PuzzleBot
         int m = int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
             : Array.FindIndex(cat.keyModels ?? [], k => string.Equals(k, bits[1], StringComparison.OrdinalIgnoreCase));
         if (m < 0 || m >= cat.maxModel) return (null, $"--open: no model '{bits[1]}' in {cat.key_categoty} (0 to {cat.maxModel - 1})");
+        // A damaged model is out of play: say why instead of waiting for a puzzle that never comes.
+        var model = catalogue.GetDataModel(c, m);
+        if (model.GetModelPrefab() is null || !model.IsPlayable)
+            return (null, $"--open: the model '{model.key_model}' cannot be played: {model.unavailableReason ?? "its template is missing"}");
         return ((c, m), null);
     }
 }

@@ -90,7 +90,7 @@ public static class SaveBot
             }
 
             if (!Play(driver, puzzle, model.key_model, random, output)) return 1;
-            if (!driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 120))
+            if (!driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240))
             {
                 output.WriteLine($"error no summary after {model.key_model}");
                 return 1;

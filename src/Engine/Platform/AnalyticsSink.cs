@@ -94,8 +94,15 @@ public sealed class AnalyticsSink : IAnalytics, IDisposable
     {
         lock (gate)
         {
-            // A stream left broken by a failed write is reopened on the next event.
-            stream?.Dispose();
+            // A stream left broken by a failed write is reopened on the next event. Closing it flushes what
+            // it still buffers, which fails again on a full disk: that line is dropped too.
+            try
+            {
+                stream?.Dispose();
+            }
+            catch (Exception closing) when (closing is IOException or UnauthorizedAccessException)
+            {
+            }
             stream = null;
             if (failureLogged)
                 return;

@@ -12,11 +12,33 @@ public static class DataFolder
     public const string AppFolderName = "PuzzleParts";
 
     /// <summary>Resolves the data folder and creates it when missing; returns its full path.</summary>
+    /// <exception cref="InvalidOperationException">There is no sound folder to use (a relative HOME).</exception>
     public static string Ensure(string? explicitFolder = null)
     {
         var folder = Resolve(explicitFolder);
+        var given = !string.IsNullOrWhiteSpace(explicitFolder) ? explicitFolder : Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(given) && !Path.IsPathFullyQualified(given))
+            Log.Info($"The data folder \"{given}\" is a relative path; using \"{folder}\".");
         Directory.CreateDirectory(folder);
         return folder;
+    }
+
+    /// <summary>
+    /// Like <see cref="Ensure"/>, but a folder that cannot be created (a read-only disk) is only logged: the
+    /// game then runs without saving, and its store says so to the player.
+    /// </summary>
+    public static string EnsureIfPossible(string? explicitFolder = null)
+    {
+        try
+        {
+            return Ensure(explicitFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var folder = Resolve(explicitFolder);
+            Log.Error($"The data folder \"{folder}\" cannot be created ({e.Message}); nothing will be saved in this run.");
+            return folder;
+        }
     }
 
     /// <summary>The full path of the data folder, without touching the disk.</summary>
@@ -53,9 +75,13 @@ public static class DataFolder
             return xdgDataHome;
 
         var home = environment("HOME");
-        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        // A relative HOME would put the player's files under whatever folder the game was started from.
+        if (!string.IsNullOrEmpty(home) && !Path.IsPathFullyQualified(home))
+            throw new InvalidOperationException(
+                $"HOME is the relative path \"{home}\"; set it to an absolute path, or set {EnvironmentVariable} or pass --data-dir.");
         if (string.IsNullOrEmpty(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
             throw new InvalidOperationException(
                 $"No home folder to keep the game's files in; set {EnvironmentVariable} or pass --data-dir.");
         return Path.Combine(home, ".local", "share");

@@ -1,8 +1,8 @@
 namespace Trelis.Engine;
 
 /// <summary>
-/// Preferences held in memory, for tests. Same rules as the SQLite store: one value of one type
-/// per key, and reading a key as another type gives the default.
+/// Preferences held in memory, for tests and for a run whose store cannot be written. Same rules as the
+/// SQLite store: one value of one type per key; reading it as another type converts what converts.
 /// </summary>
 public sealed class MemoryPreferencesStore : IPreferencesStore
 {
@@ -10,15 +10,17 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     private readonly object gate = new();
     private int transactionDepth;
 
-    public int GetInt(string key, int defaultValue = 0) => Read(key) is int value ? value : defaultValue;
+    private readonly StoredValues convert = new();
+
+    public int GetInt(string key, int defaultValue = 0) => convert.ToInt(key, Read(key)) ?? defaultValue;
 
     public void SetInt(string key, int value) => Write(key, value);
 
-    public float GetFloat(string key, float defaultValue = 0f) => Read(key) is float value ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => convert.ToFloat(key, Read(key)) ?? defaultValue;
 
     public void SetFloat(string key, float value) => Write(key, value);
 
-    public string GetString(string key, string defaultValue = "") => Read(key) as string ?? defaultValue;
+    public string GetString(string key, string defaultValue = "") => convert.ToText(key, Read(key)) ?? defaultValue;
 
     public void SetString(string key, string value)
     {

@@ -10,9 +10,9 @@ namespace Trelis.Engine;
 /// database keeps a second copy of the game out.
 /// </summary>
 /// <remarks>
-/// Each key holds one value of one type. Reading a key as another type than it was stored with
-/// gives the default, as if it were absent (HasKey still answers true); setting it with another
-/// type replaces the value and its type. Floats are stored as invariant round-trip text, so every
+/// Each key holds one value of one type; setting it with another type replaces the value and its
+/// type. Reading converts what converts (see <see cref="StoredValues"/>); anything else reads as the
+/// default, as if it were absent (HasKey still answers true). Floats are stored as invariant round-trip text, so every
 /// value (also -0, infinities and NaN) reads back exactly, whatever the culture.
 /// Calls are serialised, so the store may be used from any thread.
 /// </remarks>
@@ -24,6 +24,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private const int SqliteNotADatabase = 26;
 
     private readonly object gate = new();
+    private readonly StoredValues convert = new();
     private readonly InstanceLock instanceLock;
     private readonly SqliteConnection connection;
     private readonly SqliteCommand selectCommand;
@@ -41,6 +42,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// <exception cref="AnotherInstanceRunningException">Another process has the store open.</exception>
     public SqlitePreferencesStore(string databasePath)
     {
+        string? keptAs = null;
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         DatabasePath = Path.GetFullPath(databasePath);
         var folder = Path.GetDirectoryName(DatabasePath)!;
@@ -49,7 +51,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         instanceLock = InstanceLock.Acquire(DatabasePath + ".lock");
         try
         {
-            connection = OpenOrReplaceUnreadable(DatabasePath);
+            connection = OpenOrReplaceUnreadable(DatabasePath, out keptAs);
             selectCommand = Prepare("SELECT type, value FROM prefs WHERE key = $key", "$key");
             upsertCommand = Prepare(
                 "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
@@ -62,6 +64,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             beginCommand = Prepare("BEGIN IMMEDIATE");
             commitCommand = Prepare("COMMIT");
             rollbackCommand = Prepare("ROLLBACK");
+            MovedAsideTo = keptAs;
         }
         catch
         {
@@ -71,36 +74,88 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
     }
 
+    /// <summary>Where an unreadable file found at the store's path was kept, when this open replaced it.</summary>
+    public string? MovedAsideTo { get; }
+
+    /// <summary>Copies every value into <paramref name="target"/> with its type (a store that can no longer be written).</summary>
+    public void CopyTo(IPreferencesStore target)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            CopyRows(connection, target);
+        }
+    }
+
+    /// <summary>Reads the values of the store file at <paramref name="path"/> without writing to it; none when it cannot be read.</summary>
+    public static MemoryPreferencesStore ReadOnlyCopy(string path)
+    {
+        var copy = new MemoryPreferencesStore();
+        if (!File.Exists(path)) return copy;
+        try
+        {
+            CopyReadOnly(path, copy, immutable: false);
+        }
+        catch (SqliteException)
+        {
+            // In a read-only folder a WAL file cannot get its shared-memory file: read it as it lies on disk.
+            try
+            {
+                CopyReadOnly(path, copy, immutable: true);
+            }
+            catch (SqliteException e)
+            {
+                Log.Warning($"Preferences file \"{path}\" cannot be read either ({e.Message}); starting with empty preferences.");
+            }
+        }
+        return copy;
+    }
+
+    private static void CopyReadOnly(string path, IPreferencesStore copy, bool immutable)
+    {
+        var source = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+        var connectionString = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 }.ToString();
+        using var readOnly = new SqliteConnection(connectionString);
+        readOnly.Open();
+        CopyRows(readOnly, copy);
+    }
+
+    private static void CopyRows(SqliteConnection from, IPreferencesStore target)
+    {
+        var convert = new StoredValues();
+        using var command = from.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1)) continue;
+            var key = reader.GetString(0);
+            var value = reader.IsDBNull(2) ? null : reader.GetValue(2);
+            switch (reader.GetString(1))
+            {
+                case ValueType.Int when convert.ToInt(key, value) is int i: target.SetInt(key, i); break;
+                case ValueType.Float when convert.ToFloat(key, value) is float f: target.SetFloat(key, f); break;
+                case ValueType.String when convert.ToText(key, value) is string t: target.SetString(key, t); break;
+            }
+        }
+    }
+
     /// <summary>Opens the store file <see cref="FileName"/> inside <paramref name="dataFolder"/>.</summary>
     public static SqlitePreferencesStore OpenInFolder(string dataFolder) =>
         new(Path.Combine(dataFolder, FileName));
 
     public string DatabasePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        var stored = Read(key, ValueType.Int);
-        return stored is long value ? (int)value : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => convert.ToInt(key, ReadAny(key)) ?? defaultValue;
 
     public void SetInt(string key, int value) => Write(key, ValueType.Int, (long)value);
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        var stored = Read(key, ValueType.Float);
-        return stored is string text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : defaultValue;
-    }
+    public float GetFloat(string key, float defaultValue = 0f) => convert.ToFloat(key, ReadAny(key)) ?? defaultValue;
 
     public void SetFloat(string key, float value) =>
         Write(key, ValueType.Float, value.ToString("R", CultureInfo.InvariantCulture));
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        var stored = Read(key, ValueType.String);
-        return stored as string ?? defaultValue;
-    }
+    public string GetString(string key, string defaultValue = "") => convert.ToText(key, ReadAny(key)) ?? defaultValue;
 
     public void SetString(string key, string value)
     {
@@ -225,7 +280,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
     }
 
-    private object? Read(string key, string type)
+    // The stored value whatever its declared type: an outside tool may have written any SQLite type.
+    private object? ReadAny(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -233,8 +289,13 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             selectCommand.Parameters[0].Value = key;
             using var reader = selectCommand.ExecuteReader();
-            if (!reader.Read() || reader.GetString(0) != type || reader.IsDBNull(1))
+            if (!reader.Read())
                 return null;
+            if (reader.IsDBNull(1))
+            {
+                convert.NoValue(key);
+                return null;
+            }
             return reader.GetValue(1);
         }
     }
@@ -264,18 +325,46 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     // A file that is not a readable database (garbage, a truncated header) would stop the game at
     // every start. It is kept aside for inspection and the store starts empty.
-    private static SqliteConnection OpenOrReplaceUnreadable(string path)
+    private static SqliteConnection OpenOrReplaceUnreadable(string path, out string? keptAs)
     {
+        keptAs = null;
         try
         {
             return Open(path);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        catch (Exception e) when (e is SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt } or NotOurStoreException)
         {
-            var keptAs = MoveAside(path);
+            keptAs = MoveAside(path);
             Log.Error($"Preferences file \"{path}\" could not be read ({e.Message}); kept as \"{keptAs}\", starting with empty preferences.");
             return Open(path);
         }
+    }
+
+    /// <summary>A readable database that is not a store of this game (another table layout).</summary>
+    private sealed class NotOurStoreException(string message) : Exception(message);
+
+    // A database of another program: our table is not written into it.
+    private static void CheckNoForeignTables(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name <> 'prefs' AND name NOT LIKE 'sqlite!_%' ESCAPE '!' ORDER BY name";
+        var names = new List<string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) names.Add(reader.GetString(0));
+        if (names.Count > 0)
+            throw new NotOurStoreException($"it holds the tables {string.Join(", ", names)} of another program");
+    }
+
+    // A file of another program, or of another version, would fail at the first write instead.
+    private static void CheckSchema(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, pk FROM pragma_table_info('prefs')";
+        var columns = new Dictionary<string, long>(StringComparer.OrdinalIgnoreCase);
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) columns[reader.GetString(0)] = reader.GetInt64(1);
+        if (columns.Count != 3 || columns.GetValueOrDefault("key") != 1 || !columns.ContainsKey("type") || !columns.ContainsKey("value"))
+            throw new NotOurStoreException($"its table 'prefs' has the columns {string.Join(", ", columns.Keys)}, not key (primary key), type and value");
     }
 
     private static SqliteConnection Open(string path)
@@ -299,8 +388,10 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
                 Log.Warning($"Preferences file \"{path}\" runs in journal mode {journalMode}, not WAL.");
             // Per connection, so at every open.
             QueryText(connection, "PRAGMA synchronous = FULL");
+            CheckNoForeignTables(connection);
             QueryText(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
+            CheckSchema(connection);
             return connection;
         }
         catch
@@ -310,11 +401,17 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
     }
 
-    private static string MoveAside(string path)
+    /// <summary>Renames the file (or folder) at <paramref name="path"/> to a free "broken" name beside it; returns that name.</summary>
+    public static string MoveAside(string path)
     {
         var keptAs = $"{path}.broken-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (var n = 2; File.Exists(keptAs); n++)
+        for (var n = 2; File.Exists(keptAs) || Directory.Exists(keptAs); n++)
             keptAs = $"{path}.broken-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, keptAs);
+            return keptAs;
+        }
         File.Move(path, keptAs);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {

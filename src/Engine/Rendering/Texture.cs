@@ -20,6 +20,9 @@ public class Texture2D
     /// <summary>Four bytes per pixel (R, G, B, A), row 0 at the bottom.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>How texture coordinates outside 0..1 are drawn: clamped for the game's own pictures, a model's may tile.</summary>
+    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+
     /// <summary>Bumped whenever the pixels change so the backend re-uploads.</summary>
     public int Version { get; private set; }
 
@@ -43,4 +46,12 @@ public class Texture2D
     }
 
     public override string ToString() => $"Texture '{Name}' {Width}x{Height}";
+}
+
+/// <summary>What a texture shows beyond its edges.</summary>
+public enum TextureWrap
+{
+    Clamp,
+    Repeat,
+    MirroredRepeat,
 }

@@ -59,7 +59,7 @@ public static class Resources
         Register<AudioClip>(".wav", (file, path) => WavCodec.Load(file, NameOf(path)));
         Register<AnimatorController>(".anim.json", (file, path) => AnimatorController.FromJson(File.ReadAllText(file), path));
         Register<AudioMixer>(".mixer.json", (file, path) => AudioMixer.FromJson(File.ReadAllText(file), path));
-        Register<GltfMeshNode>(".glb", (file, _) => GltfImporter.LoadSingle(file));
+        Register<GltfMeshNode>(".glb", (file, _) => GltfImporter.LoadModel(file));
         Register<Mesh>(".glb", (_, path) => Load<GltfMeshNode>(path)?.Mesh);
         Register<Material[]>(".glb", (_, path) => Load<GltfMeshNode>(path)?.Materials);
     }

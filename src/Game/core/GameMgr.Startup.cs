@@ -50,12 +50,29 @@ public partial class GameMgr
 
     private readonly HashSet<string> outstanding = [];
 
+    // Start-up loads that have not called back yet, and those that came back empty or failed (path → why).
+    private int loadsInFlight;
+    private bool startupBegun;
+    private readonly Dictionary<string, string> startupProblems = [];
+
     // Reachable from the moment the start scene exists, even before its first frame.
     protected override void Awake() => instance = this;
 
     protected override void Start()
     {
         if (instance == this && prefsMgr != null) return; // built by a test already
+        try
+        {
+            StartManagers();
+        }
+        catch (Exception e)
+        {
+            StartupReport.Fail(e);
+        }
+    }
+
+    private void StartManagers()
+    {
         instance = this;
         SceneObject.KeepAcrossScenes = true;
         preferencesStore = StartupStore ?? new MemoryPreferencesStore();
@@ -94,8 +111,39 @@ public partial class GameMgr
         popupMgr.LoadPrefabAsync(() => LoadReported("screens"));
         gameDataMgr.dataCategory.LoadModelPrefabAsync(() => LoadReported("model configurations"));
         prefabMgr.LoadPrefabAsync(() => LoadReported("shared templates"));
-        if (_totalLoadAsync > 0) StartRoutine(ieWarnSlowStartup());
+        startupBegun = true;
+        if (_totalLoadAsync > 0)
+        {
+            StartRoutine(ieWarnSlowStartup());
+            StartRoutine(ieWatchStartup());
+        }
     }
+
+    // Every load has called back yet start-up is still waiting: one of them will never report, so the
+    // player is told now instead of watching the loading cover for ever.
+    private IEnumerator ieWatchStartup()
+    {
+        while (_totalLoadAsync > 0)
+        {
+            if (StartupReport.Failure != null) yield break;
+            if (loadsInFlight == 0)
+            {
+                // One more frame: a handler may report from a routine of its own.
+                yield return null;
+                if (_totalLoadAsync == 0 || loadsInFlight > 0) continue;
+                var waiting = string.Join(", ", outstanding.Order());
+                var bad = startupProblems.OrderBy(p => p.Key, StringComparer.Ordinal).FirstOrDefault();
+                if (bad.Key != null)
+                    StartupReport.Fail($"one of its files is missing or damaged. The {waiting} could not be loaded: \"{bad.Key}\" is {Describe(bad.Value)}.", StartupReport.ContentFile(bad.Key));
+                else
+                    StartupReport.Fail($"the {waiting} never finished loading.", null);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private static string Describe(string why) => why == "missing" ? "missing" : $"unreadable ({why})";
 
     private T CreateHolder<T>(SceneObject? template, string field) where T : Component
     {
@@ -127,22 +175,61 @@ public partial class GameMgr
 
     private void FinishStartup()
     {
-        SetGameConfig();
-        if (prefsMgr.IsFirstPlay)
+        try
         {
-            prefsMgr.Gold = GameConfig.BONUS_GOLD;
-            prefsMgr.Hint = GameConfig.BONUS_HINT;
-            prefsMgr.IsFirstPlay = false;
+            FinishStartupSteps();
         }
+        catch (Exception e)
+        {
+            StartupReport.Fail(e);
+        }
+    }
+
+    private void FinishStartupSteps()
+    {
+        RequireEssentialLayouts();
+        SetGameConfig();
+        if (prefsMgr.IsFirstPlay) GiveFirstPlayGift();
         sceneMgr.LoadSceneHome();
         StartRoutine(ieDelayAction(0.5f, () =>
         {
-            if (adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial))
+            if (adsMgr.InterstitialReady())
                 adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => popupMgr.firstLoading?.SetActive(false));
             else
                 popupMgr.firstLoading?.SetActive(false);
         }));
     }
+
+    // Only a store without any progress gets the gift: a lost flag must not reset the player's gold.
+    private void GiveFirstPlayGift()
+    {
+        var catalogue = gameDataMgr.dataCategory;
+        if (prefsMgr.HoldsProgress(catalogue.AllModels().Select(m => m.key_model), catalogue.dataCategories.Values.Select(c => c.key_categoty)))
+        {
+            Log.Warning($"The first-play flag \"{prefsMgr.PrefFirstPlay}\" is missing from a store that holds progress; no gift, the flag is set again.");
+            prefsMgr.IsFirstPlay = false;
+            return;
+        }
+        prefsMgr.Gold = GameConfig.BONUS_GOLD;
+        prefsMgr.Hint = GameConfig.BONUS_HINT;
+        prefsMgr.IsFirstPlay = false;
+    }
+
+    // Without these the player would face an empty window once the loading cover goes.
+    private void RequireEssentialLayouts()
+    {
+        foreach (var name in new[] { PopupName.UIMainHome, PopupName.UITabHome, PopupName.UIGameplay })
+        {
+            var info = popupMgr.uiPrefabs[name];
+            if (info.uiPrefab is null)
+                throw new GameContentException(info.uiResoucePath, $"The screen layout \"{info.uiResoucePath}\" cannot be loaded{Because(info.uiResoucePath)}.");
+        }
+        if (prefabMgr.mainGamePrefab is null)
+            throw new GameContentException("Canvas/MainGamePrefab", $"The puzzle's template \"Canvas/MainGamePrefab\" cannot be loaded{Because("Canvas/MainGamePrefab")}.");
+    }
+
+    private string Because(string path) =>
+        startupProblems.TryGetValue(path, out var why) ? $": {(why == "missing" ? "it is missing" : why)}" : "";
 
     public void SetGameConfig()
     {

@@ -50,11 +50,27 @@ public partial class GameMgr : Behaviour
     public void LoadObjectAsync(string path, Type type, Action<ResourceRequest>? callbackLoadDone) =>
         StartRoutine(ieLoadObjectAsync(path, type, callbackLoadDone));
 
-    private static IEnumerator ieLoadObjectAsync(string path, Type type, Action<ResourceRequest>? callbackLoadDone)
+    private IEnumerator ieLoadObjectAsync(string path, Type type, Action<ResourceRequest>? callbackLoadDone)
     {
+        bool duringStartup = _totalLoadAsync > 0 || !startupBegun;
+        if (duringStartup) loadsInFlight++;
         var request = Resources.LoadAsync(path, type);
         while (!request.IsDone)
             yield return null;
-        callbackLoadDone?.Invoke(request);
+        if (duringStartup)
+        {
+            loadsInFlight--;
+            if (request.Asset is null && !startupProblems.ContainsKey(path))
+                startupProblems[path] = request.Error?.Message ?? "missing";
+        }
+        try
+        {
+            callbackLoadDone?.Invoke(request);
+        }
+        catch (Exception e) when (duringStartup)
+        {
+            // A handler that fails would leave its load outstanding for ever.
+            StartupReport.Fail($"one of its files is missing or damaged. \"{path}\" cannot be used: {e.Message}", StartupReport.ContentFile(path));
+        }
     }
 }

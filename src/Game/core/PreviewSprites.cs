@@ -44,10 +44,28 @@ public static class PreviewSprites
                 job = Pending.Dequeue();
             }
             var templatePath = "Model/" + job.path[Prefix.Length..];
-            var template = Resources.Load<SceneObject>(templatePath);
+            if (ModelAt(templatePath) is { IsPlayable: false })
+            {
+                UnavailableModel.Paint(job.into);
+                continue;
+            }
+            SceneObject? template;
+            try
+            {
+                template = Resources.Load<SceneObject>(templatePath);
+            }
+            catch (ContentException e)
+            {
+                // One unreadable model is one missing model: its card is crossed out and it cannot be opened.
+                UnavailableModel.Paint(job.into);
+                MarkUnavailable(templatePath, e.Message);
+                continue;
+            }
             if (template is null)
             {
                 Log.Warning($"no model template at '{templatePath}' for its preview picture");
+                UnavailableModel.Paint(job.into);
+                MarkUnavailable(templatePath, $"its template \"{templatePath}\" is missing");
                 continue;
             }
             var made = PreviewRenderer.Current.RenderPreview(template, job.into.Width, job.into.Height);
@@ -59,6 +77,16 @@ public static class PreviewSprites
             done++;
         }
         return done;
+    }
+
+    private static DataModel3D.ModelContainData? ModelAt(string templatePath) =>
+        GameMgr.instance?.gameDataMgr?.dataCategory?.AllModels().FirstOrDefault(m => m.pathResoureModel == templatePath);
+
+    private static void MarkUnavailable(string templatePath, string reason)
+    {
+        var model = ModelAt(templatePath);
+        if (model != null) model.MarkUnavailable(reason);
+        else Log.Error($"preview of \"{templatePath}\" cannot be drawn: {reason}");
     }
 
     /// <summary>Draws a few pending pictures each frame.</summary>

@@ -14,8 +14,22 @@ public class SceneMgr
 
     private PopupMgr Popups => gameMgr.popupMgr;
 
+    /// <summary>Text shown when the player opens a model whose files cannot be read.</summary>
+    public const string UnavailableText = "This model cannot be played: its files are damaged.";
+
     public void LoadSceneGameplay()
     {
+        // A model whose files cannot be read stays on the home side; everything else goes on.
+        if (gameMgr.gameDataMgr?.dataCategory is { } catalogue && catalogue.dataCategories.Count > 0)
+        {
+            var model = catalogue.GetCurrentModel();
+            model.GetModelPrefab();
+            if (!model.IsPlayable)
+            {
+                Popups.ShowPopupText(UnavailableText, CanvasType.CanvasPopupHome);
+                return;
+            }
+        }
         Time.TimeScale = 1f;
         gameMgr.audioMgr.PlayRandomMusicGameplay();
         gameMgr.audioMgr.StopAllMusicHome();
@@ -33,6 +47,8 @@ public class SceneMgr
 
     public void LoadSceneHome()
     {
+        // Home shows the catalogue; a player's own model is played again only by opening its file again.
+        gameMgr.gameDataMgr.dataCategory.playerModel = null;
         Time.TimeScale = 1f;
         gameMgr.audioMgr.PlayRandomMusicHome();
         gameMgr.audioMgr.StopAllMuiscGameplay();

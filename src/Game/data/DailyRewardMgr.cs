@@ -1,3 +1,5 @@
+using Trelis.Engine;
+
 namespace Trelis.Game;
 
 /// <summary>The repeating table of daily rewards, whether today's is still open, and which entry is due.</summary>
@@ -30,8 +32,20 @@ public partial class DailyRewardMgr
     }
 
     /// <summary>Open when today's calendar date is later than that of the last claim; times of day do not matter.</summary>
-    public bool CheckDailyRewardAvailable() =>
-        clock().Date > gameMgr.prefsMgr.LastDayClaimDaily.Date;
+    public bool CheckDailyRewardAvailable() => clock().Date > LastClaim().Date;
+
+    // A claim stored later than now (a clock set back, a copied store) would keep the reward shut until
+    // then: it counts as a claim made now, and is stored so.
+    private DateTime LastClaim()
+    {
+        var prefs = gameMgr.prefsMgr;
+        var last = prefs.LastDayClaimDaily;
+        var now = clock();
+        if (last <= now) return last;
+        Log.Warning($"The last daily reward claim is stored as {last:yyyy-MM-dd HH:mm}, later than now ({now:yyyy-MM-dd HH:mm}); counted as claimed now.");
+        prefs.LastDayClaimDaily = now;
+        return now;
+    }
 
     /// <summary>The entry taken by the next claim; the table repeats.</summary>
     public DailyRewardData GetRewardCurrentDay() =>

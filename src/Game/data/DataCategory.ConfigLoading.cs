@@ -18,14 +18,18 @@ public partial class DataCategory
             gameMgr.LoadObjectAsync(model.pathResourceConfig, typeof(SceneObject), request => OnConfigLoaded(model, request));
     }
 
+    /// <summary>Every model of every category, in catalogue order (none before the catalogue is loaded).</summary>
+    public IEnumerable<DataModel3D.ModelContainData> AllModels() =>
+        dataCategories.Count == 0 ? [] : Enumerable.Range(0, maxCategory).SelectMany(i => GetDataCategory(i).dataModels ?? []);
+
     private void OnConfigLoaded(DataModel3D.ModelContainData model, ResourceRequest request)
     {
         var config = (request.Asset as SceneObject)?.GetComponent<ModelConfig>();
         if (config == null)
         {
-            // Shipped content is broken: start-up must not finish as if it were whole.
-            Log.Error($"Model configuration template \"{model.pathResourceConfig}\" is missing or has no ModelConfig.");
-            return;
+            // One broken model is one missing model: its card shows it cannot be played.
+            model.MarkUnavailable($"its configuration template \"{model.pathResourceConfig}\" is {(request.Error != null ? "unreadable" : "missing or has no ModelConfig")}");
+            config = UnavailableModel.Config;
         }
         model.modelConfig = config;
         MaxObjectLoadAsync--;

@@ -34,7 +34,15 @@ public partial class DataCategory
                     indexModel = j,
                     key_model = category.keyModels![j],
                 };
-                model.LoadBaseInfo(category);
+                try
+                {
+                    model.LoadBaseInfo(category);
+                }
+                catch (GameContentException e)
+                {
+                    model.baseInfo = new DataModel3D.ModelDataInfo { name = model.key_model, minPartSclice = 1, maxPartSclice = 1 };
+                    model.MarkUnavailable(e.Message);
+                }
                 model.SetPathConfig(category);
                 model.LoadFixedSliceLocal();
                 model.LoadFixedSlicePref();

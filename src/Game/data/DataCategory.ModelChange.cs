@@ -6,6 +6,8 @@ public partial class DataCategory
     // its place; only a model that changes list moves to the front.
     private void OnModelChange()
     {
+        // A player's own model is not in the catalogue, so it is in neither list.
+        if (playerModel != null) return;
         var model = GetCurrentModel();
         var status = model.statusModel;
         var screen = gameMgr.uiMgr?.uIMyWork;

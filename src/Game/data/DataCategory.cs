@@ -51,6 +51,14 @@ public partial class DataCategory
         }
     }
 
+    /// <summary>A player's own model being played (opened from a file), or null while catalogue models are played.</summary>
+    public DataModel3D.ModelContainData? playerModel;
+
+    /// <summary>The stand-in category of a player's own model: it counts its wins and unlocks nothing.</summary>
+    public readonly ModelDataCategory playerCategory = new() { name = "My models", key_categoty = "Player" };
+
+    public bool IsPlayingPlayerModel => playerModel != null;
+
     public ModelDataCategory GetDataCategory(int index_category) => dataCategories[type_categories[index_category]];
 
     public DataModel3D.ModelContainData GetDataModel(int index_category, int index_model) =>
@@ -58,11 +66,12 @@ public partial class DataCategory
 
     public DataModel3D.ModelContainData GetCurrentModel()
     {
+        if (playerModel != null) return playerModel;
         var variables = gameMgr.generalVariables;
         return GetDataModel(variables.index_category, variables.index_model);
     }
 
-    public ModelDataCategory GetCurrentCategory() => GetDataCategory(gameMgr.generalVariables.index_category);
+    public ModelDataCategory GetCurrentCategory() => playerModel != null ? playerCategory : GetDataCategory(gameMgr.generalVariables.index_category);
 
     /// <summary>The key of the current category ("Fruits", ...), not its display name.</summary>
     public string GetCurrentCategoryName() => GetCurrentCategory().key_categoty;

@@ -20,7 +20,20 @@ public partial class DataModel3D
         public FixedSliceData? fixedSlicePref;
         public ModelDataStatus statusModel = null!;
 
+        /// <summary>Why this model cannot be played (an unreadable content file), or null when it can.</summary>
+        public string? unavailableReason;
+
+        public bool IsPlayable => unavailableReason == null;
+
         private PrefsMgr Prefs => GameMgr.instance.prefsMgr;
+
+        /// <summary>Takes the model out of play for this run, with one log line; the rest of the game goes on.</summary>
+        public void MarkUnavailable(string reason)
+        {
+            if (unavailableReason != null) return;
+            unavailableReason = reason;
+            Log.Error($"model \"{key_model}\" cannot be played: {reason}");
+        }
 
         /// <summary>Reads the model information document; a missing or unreadable one is a content defect.</summary>
         public void LoadBaseInfo(DataCategory.ModelDataCategory dataCategory)
@@ -32,6 +45,18 @@ public partial class DataModel3D
             var path = string.Format(dataCategory.pathResourceDataModel, key_model);
             baseInfo = ContentReader.Read<ModelDataInfo>(path);
             unlockType = baseInfo.DeriveUnlockType();
+            ClampPartCounts(path);
+        }
+
+        // A count outside 1..MAX_PARTS would give no puzzle, or one that takes minutes to cut.
+        private void ClampPartCounts(string path)
+        {
+            int min = Math.Clamp(baseInfo.minPartSclice, 1, GameConfig.MAX_PARTS);
+            int max = Math.Clamp(baseInfo.maxPartSclice, min, GameConfig.MAX_PARTS);
+            if (min != baseInfo.minPartSclice || max != baseInfo.maxPartSclice)
+                Log.Warning($"\"{path}\": part counts {baseInfo.minPartSclice}..{baseInfo.maxPartSclice} are outside 1..{GameConfig.MAX_PARTS}; using {min}..{max}.");
+            baseInfo.minPartSclice = min;
+            baseInfo.maxPartSclice = max;
         }
 
         public void SetPathConfig(DataCategory.ModelDataCategory dataCategory)
@@ -81,30 +106,51 @@ public partial class DataModel3D
             statusModel = string.IsNullOrEmpty(text) ? new ModelDataStatus() : ReadStoredStatus(text);
         }
 
-        // An unreadable status must not stop the game: the model starts fresh, and the stored text
-        // stays as it is until the next save of this model replaces it.
+        // An unreadable status must not stop the game: what can be read of it is kept, the rest starts fresh,
+        // and the stored text stays as it is until the next save of this model replaces it.
         private ModelDataStatus ReadStoredStatus(string text)
         {
+            var dropped = new List<string>();
+            ModelDataStatus? status;
             try
             {
-                var status = XMLSerializer.DeserializeXML<ModelDataStatus>(text);
-                status.countParts = UltilsFuntion.ParseArray(status.shuffleIndexsParts, GameConfig.char_split).Length;
-                status.countProcess = UltilsFuntion.ParseArray(status.processStatus, GameConfig.char_split).Length;
-                return status;
+                status = XMLSerializer.DeserializeXML<ModelDataStatus>(text);
+                StoredStatusReader.Check(status, dropped);
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
-                Log.Warning($"Unreadable stored status under \"{Prefs.KeyDataModel(key_model)}\" ignored: {e.Message}");
+                status = StoredStatusReader.Read(text, dropped);
+            }
+            if (status is null)
+            {
+                Log.Warning($"Unreadable stored status under \"{Prefs.KeyDataModel(key_model)}\" ignored: it is not a ModelStatus document.");
                 return new ModelDataStatus();
             }
+            if (dropped.Count > 0)
+                Log.Warning($"Stored status under \"{Prefs.KeyDataModel(key_model)}\" is partly unreadable; dropped {string.Join(", ", dropped)}.");
+            status.countParts = UltilsFuntion.ParseArray(status.shuffleIndexsParts, GameConfig.char_split).Length;
+            status.countProcess = UltilsFuntion.ParseArray(status.processStatus, GameConfig.char_split).Length;
+            return status;
         }
 
         /// <summary>The model's object template, loaded on first request; null when none lies at its path.</summary>
         public SceneObject? GetModelPrefab()
         {
-            modelPrefab ??= Resources.Load<SceneObject>(pathResoureModel);
+            if (modelPrefab != null || !IsPlayable) return modelPrefab;
+            try
+            {
+                modelPrefab = Resources.Load<SceneObject>(pathResoureModel);
+                if (modelPrefab is null) MarkUnavailable($"its template \"{pathResoureModel}\" is missing");
+            }
+            catch (ContentException e)
+            {
+                MarkUnavailable(e.Message);
+            }
             return modelPrefab;
         }
+
+        /// <summary>Uses <paramref name="template"/>, built at run time (a player's own model), instead of a content path.</summary>
+        public void SetModelPrefab(SceneObject template) => modelPrefab = template;
 
         public void SaveStatusModel() =>
             Prefs.SaveXMLStatusModel(key_model, XMLSerializer.SerializeXML(statusModel));

@@ -16,6 +16,12 @@ public static class GameConfig
     public const float PARA_QUALITY_MEDIUM = 1.0f;
     public const float PARA_QUALITY_LOW = 0.8f;
 
+    /// <summary>
+    /// Most parts a model is ever cut into: the slicer stays quick and every part still gets a card the
+    /// player can read in the list. Model information outside 1..this is clamped.
+    /// </summary>
+    public const int MAX_PARTS = 16;
+
     /// <summary>Wins in one run after which the rate prompt is offered.</summary>
     public const int MAXLEVELWIN_SHOWRATE = 3;
 }

@@ -48,7 +48,7 @@ public partial class PrefsMgr
         get => Store.GetInt(PrefGold, 0);
         set
         {
-            Store.SetInt(PrefGold, value);
+            Store.SetInt(PrefGold, Saturated(PrefGold, value));
             Events?.onGoldChange?.Invoke();
         }
     }
@@ -58,7 +58,7 @@ public partial class PrefsMgr
         get => Store.GetInt(PrefGem, 0);
         set
         {
-            Store.SetInt(PrefGem, value);
+            Store.SetInt(PrefGem, Saturated(PrefGem, value));
             Events?.onGemChange?.Invoke();
         }
     }
@@ -68,7 +68,7 @@ public partial class PrefsMgr
         get => Store.GetInt(PrefHint, 0);
         set
         {
-            Store.SetInt(PrefHint, value);
+            Store.SetInt(PrefHint, Saturated(PrefHint, value));
             Events?.onHintChange?.Invoke();
         }
     }
@@ -131,10 +131,45 @@ public partial class PrefsMgr
         set => Store.SetInt(PrefGraphicQuality, value);
     }
 
+    /// <summary>Daily rewards claimed so far; a count below zero (a damaged store) counts as none.</summary>
     public int CurrentDayDailyReward
     {
-        get => Store.GetInt(PrefCountDayClaimed, 0);
-        set => Store.SetInt(PrefCountDayClaimed, value);
+        get
+        {
+            int count = Store.GetInt(PrefCountDayClaimed, 0);
+            if (count >= 0) return count;
+            WarnOnce(PrefCountDayClaimed, $"\"{PrefCountDayClaimed}\" holds {count}; counted as 0.");
+            return 0;
+        }
+        set => Store.SetInt(PrefCountDayClaimed, Saturated(PrefCountDayClaimed, value));
+    }
+
+    /// <summary>
+    /// True when the store holds any progress: currencies, flags earned by playing, daily claims, unlocked
+    /// categories or a saved model among <paramref name="modelKeys"/> and <paramref name="categoryKeys"/>.
+    /// </summary>
+    public bool HoldsProgress(IEnumerable<string> modelKeys, IEnumerable<string> categoryKeys) =>
+        new[] { PrefGold, PrefGem, PrefHint, PrefTutorial, PrefRemoveAds, PrefRateGame, PrefCountDayClaimed, PrefLastDayClaimDaily }.Any(Store.HasKey)
+        || categoryKeys.Any(c => Store.HasKey(string.Format(System.Globalization.CultureInfo.InvariantCulture, PrefCateGoryUnlock, c)))
+        || modelKeys.Any(m => Store.HasKey(KeyDataModel(m)) || Store.HasKey(KeyFixedSliceModel(m)));
+
+    private readonly HashSet<string> warned = [];
+
+    private void WarnOnce(string key, string message)
+    {
+        if (warned.Add(key)) Log.Warning(message);
+    }
+
+    // Callers add to and take from the stored value with plain int arithmetic: a total that passed the top
+    // (or the bottom) of the range arrives wrapped round, and is kept at the end of the range instead.
+    // Every real change is an int, so a step wider than that can only be a wrap.
+    private int Saturated(string key, int value)
+    {
+        long step = (long)value - Store.GetInt(key, 0);
+        if (step >= int.MinValue && step <= int.MaxValue) return value;
+        int kept = step < 0 ? int.MaxValue : int.MinValue;
+        Log.Warning($"\"{key}\" would pass the end of its range; kept at {kept}.");
+        return kept;
     }
 
     // Presence flags are one-way: once granted they stay for the life of the installation.

@@ -87,6 +87,8 @@ public static partial class UltilsFuntion
 
     public static List<Vector3> ParseListVector3(string text, char char_split)
     {
+        // An empty text is an empty list (a save without cuts), as for the integer lists.
+        if (text.Length == 0) return [];
         var pieces = text.Split(char_split);
         var result = new List<Vector3>(pieces.Length);
         foreach (var piece in pieces)

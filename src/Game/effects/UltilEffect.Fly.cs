@@ -83,6 +83,7 @@ public partial class UltilEffect
             _ => null,
         };
         if (burst != null) SimplePool.Spawn(burst, new Vector3(starPos, 0f), Quaternion.Identity);
+        BusyFor(TIME_DELAY_FLY_TYPE2 + 0.05f);
         gameMgr.DelayActionUseCoroutine(TIME_DELAY_FLY_TYPE2,
             () => InstantiateCurrencyFly(maxParticle, starPos, targetPos, currencyType, valueChange));
     }

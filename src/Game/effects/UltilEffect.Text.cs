@@ -9,8 +9,11 @@ public partial class UltilEffect
     public const int MAX_STEP_COUNT_EXACT = 20;
 
     /// <summary>Counts a label up to "+target" in steps; hosted by the game manager so it survives screen changes.</summary>
-    public void EffectIncreaseText(Text txt, int startValue, int targetValue, float timeEffect) =>
+    public void EffectIncreaseText(Text txt, int startValue, int targetValue, float timeEffect)
+    {
+        BusyFor(timeEffect);
         gameMgr.StartRoutine(ieEffectIncreaseText(txt, startValue, targetValue, timeEffect));
+    }
 
     /// <summary>One step per unit for small gains; big gains take 25 to 34 steps so they never crawl.</summary>
     public static int CountingSteps(int startValue, int targetValue)

@@ -62,10 +62,11 @@ public class EventPartScrollView : Behaviour, IPointerPressed, IPointerEntered, 
         {
             currentMousePos = new Vector3(Input.MousePosition, 0f);
             var d = currentMousePos - startMousePos;
+            // A pull toward the model is rarely straight: anything steeper than about 27 degrees counts.
             bool column = Mgr.uiMgr.uIGameplay is { IsVerticalList: true };
             bool towardModel = column
-                ? -d.X >= deltaYMovePart && -d.X >= MathF.Abs(d.Y)
-                : d.Y >= deltaYMovePart && d.Y >= MathF.Abs(d.X);
+                ? -d.X >= deltaYMovePart && -2f * d.X >= MathF.Abs(d.Y)
+                : d.Y >= deltaYMovePart && 2f * d.Y >= MathF.Abs(d.X);
             if (towardModel || (held >= timeCheckMovePart - 1e-4f && d.Length() < minDistanceIsMoving))
             {
                 isSelectedPart = true;

@@ -9,6 +9,9 @@ public partial class SliceModelController
 {
     private const string SoundCorrected = "AudioSources/Sound/Sound_corrected";
 
+    /// <summary>Parts the player has put home since the puzzle was opened or restarted (restored ones do not count).</summary>
+    public int PlacedThisPlay { get; private set; }
+
     public int PartCorrected
     {
         get => _partcorrected;
@@ -94,6 +97,7 @@ public partial class SliceModelController
         isMovingPart = true;
         draggedSlot = slot;
         corouMovingPart = StartRoutine(ieMovingPart(slot));
+        PlayFeedback(AudioConfig.Sound_pickup);
     }
 
     private IEnumerator ieMovingPart(int slot)
@@ -105,10 +109,15 @@ public partial class SliceModelController
         var home = colliderParts[i].Transform;
         float heldDepth = HeldDepth(part);
         ShowHomeHighlight(i, heldDepth);
+        ShowCarryShadow(i);
+        // In the hand the part takes the model's orientation again, without the turn its card showed.
+        heldRotation = WithoutCardTurn(i, part.Rotation);
+        StartRoutine(ieLift(part, heldRotation));
         while (true)
         {
             var p = HeldPointWorld();
             part.Position = new Vector3(p.X, p.Y, heldDepth);
+            PlaceCarryShadow(part);
             isPosPartCorrect = IsOverHome(part.Position, home.Position)
                 && IsAtHomeOrientation(part);
             homeHighlight?.SetActive(isPosPartCorrect);
@@ -180,14 +189,21 @@ public partial class SliceModelController
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         corouMovingPart = null;
         HideHomeHighlight();
+        HideCarryShadow();
         if (slot < 0 || slot >= shuffleIndex.Count) return;
         var part = partsCut[shuffleIndex[slot]];
+        // Let go before the lift finished turning it: it lands as it was meant to be held.
+        part.Transform.Rotation = heldRotation;
         float depth = part.Transform.Position.Z;
         // Landings of a puzzle that has gone since were stopped with it.
         foreach (var gone in landingSlots.Where(kv => kv.Value != puzzleVersion).Select(kv => kv.Key).ToArray()) landingSlots.Remove(gone);
         landingSlots[slot] = puzzleVersion;
         if (isPosPartCorrect) StartRoutine(ieGlideHome(slot, depth));
-        else StartRoutine(ieFlyBack(slot, depth));
+        else
+        {
+            PlayFeedback(AudioConfig.Sound_miss);
+            StartRoutine(ieFlyBack(slot, depth, shake: true));
+        }
         isPosPartCorrect = false;
         isMovingPart = false;
         draggedSlot = -1;
@@ -203,6 +219,7 @@ public partial class SliceModelController
         var part = partsCut[i].Transform;
         var from = part.Position;
         var fromRotation = part.LocalRotation;
+        var fromScale = part.LocalScale;
         for (float t = 0f; t < GlideSeconds;)
         {
             yield return null;
@@ -213,6 +230,7 @@ public partial class SliceModelController
             var p = Vector3.Lerp(from, to, k);
             part.Position = new Vector3(p.X, p.Y, depth);
             part.LocalRotation = Quaternion.Slerp(fromRotation, Quaternion.Identity, k);
+            part.LocalScale = Vector3.Lerp(fromScale, Vector3.One, k);
         }
         landingSlots.Remove(slot);
         PartLanded(slot);
@@ -226,38 +244,47 @@ public partial class SliceModelController
         steps.Push(slot);
         // The hint has done its work the moment its part is home.
         if (IsHintedPartPlaced && hintObject_temp != null) StopHint();
+        PlacedThisPlay++;
         PartCorrected = _partcorrected + 1;
-        var effect = Mgr.prefabMgr?.effectPartCorrectPrefab;
-        if (effect != null) SimplePool.Spawn(effect, part.Transform.Position, Quaternion.Identity);
+        if (!ReduceMotion) StartRoutine(iePop(part.Transform));
+        SpawnSnapBurst(part);
         if (_partcorrected == CurrentModel.baseInfo.maxPartHidePreview) FlyPreviewToViewButton();
     }
 
-    // A miss goes back into its card in a short flight, in front of the model, and shakes a little there.
-    private IEnumerator ieFlyBack(int slot, float depth)
+    // A miss goes back into its card in a short flight, in front of the model, and shakes a little there;
+    // with less motion the flight is quicker and there is no shake.
+    private IEnumerator ieFlyBack(int slot, float depth, bool shake, Quaternion? listRotation = null)
     {
+        float flySeconds = ReduceMotion ? FlyBackSeconds * 0.5f : FlyBackSeconds;
+        shake &= !ReduceMotion;
         int version = puzzleVersion;
         var part = partsCut[shuffleIndex[slot]].Transform;
         var from = part.Position;
+        var fromRotation = part.Rotation;
         float fromSize = part.LossyScale.X;
         Screen?.RevertPartToScrollView(part.SceneObject, slot);
+        ShowInCard(slot, listRotation ?? fromRotation);
+        var toRotation = part.Rotation;
         var card = part.Parent;
         var home = part.LocalPosition;
         var size = part.LocalScale;
         float ratio = part.LossyScale.X > 0f ? fromSize / part.LossyScale.X : 1f;
         if (card != null)
         {
-            for (float t = 0f; t < FlyBackSeconds;)
+            for (float t = 0f; t < flySeconds;)
             {
-                float k = EaseOut(Math.Min(1f, t / FlyBackSeconds));
+                float k = EaseOut(Math.Min(1f, t / flySeconds));
                 var p = Vector3.Lerp(from, card.TransformPoint(home), k);
                 part.Position = new Vector3(p.X, p.Y, depth);
+                part.Rotation = Quaternion.Slerp(fromRotation, toRotation, k);
                 part.LocalScale = size * (ratio + (1f - ratio) * k);
                 yield return null;
                 if (version != puzzleVersion || part.SceneObject.IsDestroyed) yield break;
                 t += Time.DeltaTime;
             }
             part.LocalScale = size;
-            for (float t = 0f; t < ShakeSeconds;)
+            part.Rotation = toRotation;
+            for (float t = 0f; shake && t < ShakeSeconds;)
             {
                 float k = t / ShakeSeconds;
                 part.LocalPosition = home + new Vector3(ShakeAmplitude * (1f - k) * MathF.Sin(k * 3f * 2f * MathF.PI), 0f, 0f);
@@ -268,6 +295,18 @@ public partial class SliceModelController
             part.LocalPosition = home;
         }
         landingSlots.Remove(slot);
+    }
+
+    /// <summary>An undone part flies from the model back into its card.</summary>
+    private void FlyUndoneToCard(int slot)
+    {
+        var part = partsCut[shuffleIndex[slot]].Transform;
+        float depth = HeldDepth(part);
+        foreach (var gone in landingSlots.Where(kv => kv.Value != puzzleVersion).Select(kv => kv.Key).ToArray()) landingSlots.Remove(gone);
+        landingSlots[slot] = puzzleVersion;
+        PlayFeedback(AudioConfig.Sound_undo);
+        // It leaves the model with the model's pose of this moment; in the list it shows the stops' orientation.
+        StartRoutine(ieFlyBack(slot, depth, shake: false, ListRotation()));
     }
 
     private void FlyPreviewToViewButton()
@@ -305,40 +344,12 @@ public partial class SliceModelController
         foreach (var slot in steps) SetPartCorrect(slot);
     }
 
-    public void OnEndgame(bool isVictory)
-    {
-        isComplete = true;
-        var summaryObject = Mgr.popupMgr?.ShowPopup(PopupName.UISumary, CanvasType.CanvasGameplay);
-        var summary = summaryObject?.GetComponent<UISumary>();
-        var model = CurrentModel;
-        bool first = !model.statusModel.isComplete;
-        if (first) CheckNewCategoryUnlock();
-        if (isDoneBefore) summary?.SetInfoReward(first, model, isDoneBefore);
-        else StoreCompletion(() => summary?.SetInfoReward(first, model, isDoneBefore));
-        if (!isDoneBefore)
-        {
-            effectWin?.SetActive(true);
-            Mgr.generalVariables.cntWinLevel++;
-        }
-        StopAllRoutines();
-        corouMovingPart = null;
-        isMovingPart = false;
-        preview_object?.SetActive(false);
-
-        pointContainVerticle.TweenLocalRotate(defEulerAngleModel, 1f).SetEase(Ease.Linear);
-        pointContainVerticle.TweenScale(new Vector3(1.15f), 1f).SetEase(Ease.Linear);
-        var start = pointContainHorizontal.LocalEulerAngles;
-        pointContainHorizontal.LocalEulerAngles = start;
-        pointContainHorizontal.TweenLocalRotate(start + new Vector3(0, 360, 0), 9f, RotateMode.ByEulerAngles)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart);
-    }
-
     public void CheckNewCategoryUnlock()
     {
         var gv = Mgr.generalVariables;
         var catalogue = Mgr.gameDataMgr.dataCategory;
         int c = gv.index_category;
+        if (catalogue.IsPlayingPlayerModel) return;
         if (c >= catalogue.maxCategory - 1) return;
         if (catalogue.GetDataCategory(c + 1).conditionUnlock == catalogue.GetDataCategory(c).cntModelComplete + 1)
             gv.indexNewCategoryUnlock = c + 1;

@@ -10,6 +10,7 @@ public partial class SliceModelController
 {
     private const float RotateThreshold = 0.5f;
     private const float HomeAngleTolerance = 1f;
+    public const float HintPulseScale = 1.08f;
 
     // The running turn and tilt, and the turn's unwrapped yaw, so a quick second press carries on from the first.
     private Tween? turnTween;
@@ -44,6 +45,9 @@ public partial class SliceModelController
         foreach (var r in hintObject_temp.GetComponentsInChildren<Renderer>(true)) r.DrawOnTop = true;
         hintObject_temp.AddComponent<HintWatch>().Owner = this;
         BlinkEffectPart(slot);
+        // The home pulses as well as blinks, so it is found at a glance; with less motion it only blinks.
+        if (!ReduceMotion)
+            hintObject_temp.Transform.TweenScale(HintPulseScale, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).LinkTo(hintObject_temp);
         TurnToShowHome(i);
     }
 
@@ -147,23 +151,14 @@ public partial class SliceModelController
         // Off the stack first, so the save that follows the count stores the puzzle without it.
         int slot = steps.Pop();
         PartCorrected = _partcorrected - 1;
-        var part = partsCut[shuffleIndex[slot]];
-        Screen?.RevertPartToScrollView(part, slot);
-        // It leaves the model with the model's pose of this moment; in the list it shows the stops' orientation.
-        part.Transform.Rotation = ListRotation();
+        FlyUndoneToCard(slot);
     }
 
+    /// <summary>The eye button and Space: the finished model, opaque and turning, at any point of the puzzle.</summary>
     public void OnShowPreview(bool isShow)
     {
-        if (preview_object is null) return;
-        if (isShow)
-        {
-            if (!preview_object.ActiveSelf) preview_object.SetActive(true);
-        }
-        else if (_partcorrected >= CurrentModel.baseInfo.maxPartHidePreview && preview_object.ActiveSelf)
-        {
-            preview_object.SetActive(false);
-        }
+        if (isShow) ShowFinished();
+        else HideFinished();
     }
 
     public IEnumerator ieCheckRotatePointContain()
@@ -303,9 +298,9 @@ public partial class SliceModelController
         var rotation = ListRotation();
         for (int s = 0; s < shuffleIndex.Count; s++)
         {
-            if (steps.Contains(s)) continue;
-            var part = partsCut[shuffleIndex[s]];
-            if (!EngineObject.IsNullOrDestroyed(part)) part.Transform.Rotation = rotation;
+            // The part in the hand and one flying back into its card are turned by their own motion.
+            if (steps.Contains(s) || (isMovingPart && s == draggedSlot) || IsLandingSlot(s)) continue;
+            ShowInCard(s, rotation);
         }
     }
 

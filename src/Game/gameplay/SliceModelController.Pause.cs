@@ -15,11 +15,15 @@ public partial class SliceModelController
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         corouMovingPart = null;
         HideHomeHighlight();
+        HideCarryShadow();
         int slot = draggedSlot;
         isMovingPart = false;
         isPosPartCorrect = false;
         draggedSlot = -1;
         if (slot >= 0 && slot < shuffleIndex.Count && !steps.Contains(slot))
+        {
             Screen?.RevertPartToScrollView(partsCut[shuffleIndex[slot]], slot);
+            ShowInCard(slot, heldRotation);
+        }
     }
 }

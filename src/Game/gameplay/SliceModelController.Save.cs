@@ -22,6 +22,8 @@ public partial class SliceModelController
 
     public void OnLeaveGame()
     {
+        // A win still in its finishing moment was stored at its last snap; its summary is not wanted any more.
+        pendingSummary = null;
         StopAllRoutines();
         SaveStatus();
         ResetState();
@@ -42,6 +44,8 @@ public partial class SliceModelController
     public void SaveBeforeQuit()
     {
         if (!IsActiveAndEnabled || IsSettingUp || shuffleIndex.Count == 0) return;
+        // A win in its finishing moment is stored already.
+        if (IsFinishing) return;
         SaveStatus();
     }
 
@@ -115,7 +119,8 @@ public partial class SliceModelController
         {
             status.isComplete = true;
             Mgr.gameDataMgr.dataCategory.GetCurrentCategory().cntModelComplete++;
-            Mgr.gameDataMgr.dataCategory.CheckUnlockCategory(Mgr.generalVariables.index_category + 1);
+            if (!Mgr.gameDataMgr.dataCategory.IsPlayingPlayerModel)
+                Mgr.gameDataMgr.dataCategory.CheckUnlockCategory(Mgr.generalVariables.index_category + 1);
             completed = true;
         }
         model.SaveStatusModel();

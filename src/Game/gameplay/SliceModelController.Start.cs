@@ -26,6 +26,7 @@ public partial class SliceModelController
             t.LocalScale = Vector3.One;
         }
         _partcorrected = 0;
+        PlacedThisPlay = 0;
         maxMarkAngle = -1;
         maxPartSlice = -1;
         sectionRotateStart = false;
@@ -45,11 +46,15 @@ public partial class SliceModelController
         hintedPart = null;
         fixedCutInUse = null;
         isTouched = false;
+        playSeconds = 0f;
+        pendingSummary = null;
+        cardTurns.Clear();
 
         foreach (var part in partsCut)
             if (!EngineObject.IsNullOrDestroyed(part)) EngineObject.Destroy(part);
         if (!EngineObject.IsNullOrDestroyed(preview_object)) EngineObject.Destroy(preview_object);
         preview_object = null;
+        DestroyFinishedView();
         partsCut = [];
 
         for (int i = pointContainHorizontal.ChildCount - 1; i >= 0; i--)
@@ -73,6 +78,7 @@ public partial class SliceModelController
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);
+        ReadModelShape(instance);
         var model = CurrentModel;
         var info = model.baseInfo;
         pointContainVerticle.SceneObject.SetActive(true);
@@ -101,6 +107,8 @@ public partial class SliceModelController
             LoadFixedCutData(false);
             SetFixedCutToObject(instance);
         }
+
+        FrameModel();
 
         if (!isNewGame)
         {
@@ -154,13 +162,8 @@ public partial class SliceModelController
         preview_object.Transform.LocalPosition = Vector3.Zero;
         preview_object.Transform.LocalScale = sizePreview;
         preview_object.Transform.LocalRotation = Quaternion.Identity;
-        var transparent = Mgr.materialMgr?.mat_transparent;
-        foreach (var r in preview_object.GetComponentsInChildren<Renderer>(true))
-        {
-            var mats = new Material[r.SharedMaterials.Length];
-            if (transparent != null) Array.Fill(mats, transparent);
-            r.SharedMaterials = mats;
-        }
+        PaintGhost(preview_object);
+        MakeFinishedView(instance);
         return instance;
     }
 
@@ -189,7 +192,10 @@ public partial class SliceModelController
     private void FillPartList()
     {
         for (int s = 0; s < shuffleIndex.Count; s++)
-            Screen?.SetPartToScrollView(partsCut[shuffleIndex[s]], s, localScaleModel);
+        {
+            Screen?.SetPartToScrollView(partsCut[shuffleIndex[s]], s);
+            ShowInCard(s, ListRotation());
+        }
     }
 
     private static MxSliceableSimple? SlicerOf(SceneObject part) => part.GetComponentInChildren<MxSliceableSimple>();

@@ -31,13 +31,15 @@ public class UIGameplay : BaseUI
     public readonly string stateLoad_hide = "hide";
     public readonly float posYDef = 330f;
     public readonly float posYBanner = 520f;
-    public readonly float part_scale = 0.6f;
+    /// <summary>Side of every part card, in layout units.</summary>
+    public const float CardSide = 380f;
+    /// <summary>Room left between a part, however it turns, and the edge of its card.</summary>
+    public const float CardMargin = 30f;
     public readonly float def_height_scrollview = 560f;
     public readonly float spacing_part = 50f;
     public readonly Vector3 def_local_pos = new(0, 0, -300);
     public SceneObject? contain_part_scrollview_prefab;
     public float widthCanvas;
-    public readonly float alignPart = 35f;
 
     /// <summary>Width of the part column on a landscape window, and its gap to the window's edges, in canvas units.</summary>
     public const float ColumnWidth = 420f, ColumnMargin = 24f;
@@ -49,9 +51,6 @@ public class UIGameplay : BaseUI
     public bool IsVerticalList { get; private set; }
 
     private bool? _listLandscape;
-
-    // Each entry's part length in canvas units at list scale, so entries can be resized when the window turns.
-    private readonly Dictionary<SceneObject, float> _entryLength = [];
 
     private GameMgr Mgr => GameMgr.instance;
 
@@ -179,18 +178,6 @@ public class UIGameplay : BaseUI
         FollowOrientation();
     }
 
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-        PlaceCamera();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        ResetCamera();
-    }
-
     private bool WindowIsLandscape => SceneObject.World is { } w && UISystem.Of(w).Landscape;
 
     /// <summary>Turns the part list into a row or a column to match the window, keeping every part in its slot.</summary>
@@ -257,54 +244,14 @@ public class UIGameplay : BaseUI
         return column;
     }
 
-    // Card size for the list's direction; in a column a part wider than the card is shrunk to fit it.
+    // Every card is the same square in a row and in a column (the column is one card wide), and its part is
+    // scaled to fill it, so a small part reads as well as a big one.
     private void SizeEntry(SceneObject entry)
     {
-        if (!_entryLength.TryGetValue(entry, out float length) || entry.GetComponent<UIRect>() is not { } rect) return;
-        float listScale = part_scale / Mgr.generalVariables.mainCanvasScale;
-        if (IsVerticalList)
-        {
-            float room = ColumnWidth - 40f - 2f * alignPart;
-            float fit = length > room && length > 0f ? room / length : 1f;
-            rect.SizeDelta = new Vector2(ColumnWidth - 40f, length * fit + 2f * alignPart);
-            foreach (var t in entry.Transform.Children)
-                if (t.SceneObject.GetComponentInChildren<MeshFilter>() != null) t.LocalScale = new Vector3(listScale * fit);
-        }
-        else
-        {
-            rect.SizeDelta = new Vector2(length + 2f * alignPart, def_height_scrollview);
-            foreach (var t in entry.Transform.Children)
-                if (t.SceneObject.GetComponentInChildren<MeshFilter>() != null) t.LocalScale = new Vector3(listScale);
-        }
-    }
-
-    /// <summary>Camera half-height on a landscape window: closer than in portrait, where the width limits the model.</summary>
-    public const float LandscapeViewSize = 2.9f;
-
-    private float? _portraitViewSize;
-
-    // Keeps the model in the middle of the area the column leaves free, as large as that area allows.
-    private void PlaceCamera()
-    {
-        if (Mgr?.mainCamera is not { } cam) return;
-        _portraitViewSize ??= cam.OrthographicSize;
-        float size = IsVerticalList ? LandscapeViewSize : _portraitViewSize.Value;
-        if (cam.OrthographicSize != size) cam.OrthographicSize = size;
-        float x = 0f;
-        if (IsVerticalList && SceneObject.GetComponentInParent<Canvas>() is { } canvas)
-        {
-            canvas.Place();
-            x = 0.5f * (ColumnWidth + 2f * ColumnMargin) * canvas.Scale;
-        }
-        var p = cam.Transform.Position;
-        if (p.X != x) cam.Transform.Position = p with { X = x };
-    }
-
-    private void ResetCamera()
-    {
-        if (Mgr?.mainCamera is not { } cam) return;
-        cam.Transform.Position = cam.Transform.Position with { X = 0f };
-        if (_portraitViewSize is { } s) cam.OrthographicSize = s;
+        if (entry.GetComponent<UIRect>() is not { } rect) return;
+        rect.SizeDelta = new Vector2(CardSide, CardSide);
+        foreach (var t in entry.Transform.Children)
+            if (t.SceneObject.GetComponentInChildren<MeshFilter>() != null) FitInCard(t.SceneObject);
     }
 
     public override void RemoveDelegateEvent()
@@ -381,7 +328,6 @@ public class UIGameplay : BaseUI
             var entry = rect_content.Transform.GetChild(i).SceneObject;
             // Detach at once so new entries get the right slot numbers in this very frame.
             entry.Transform.SetParent(null, true);
-            _entryLength.Remove(entry);
             EngineObject.Destroy(entry);
         }
         ReetSizeContent();
@@ -390,7 +336,7 @@ public class UIGameplay : BaseUI
     public IReadOnlyList<SceneObject> Entries =>
         rect_content is null ? [] : rect_content.Transform.Children.Select(t => t.SceneObject).ToArray();
 
-    public void SetPartToScrollView(SceneObject part, int slot, Vector3 mainmodelLocalScale)
+    public void SetPartToScrollView(SceneObject part, int slot)
     {
         if (rect_content is null || contain_part_scrollview_prefab is null) return;
         SceneObject entry;
@@ -402,11 +348,6 @@ public class UIGameplay : BaseUI
             entry.Transform.LocalScale = Vector3.One;
             if (entry.GetComponent<UIRect>() is { } r) r.AnchoredPosition3D = Vector3.Zero;
         }
-        var mesh = part.GetComponentInChildren<MeshFilter>()?.SharedMesh;
-        var size = mesh?.Bounds.Size ?? Vector3.One;
-        float l = new Vector2(size.X, size.Z).Length() * mainmodelLocalScale.X;
-        float scale = Mgr.generalVariables.mainCanvasScale;
-        _entryLength[entry] = l * part_scale / scale;
         if (!entry.ActiveSelf) entry.SetActive(true);
         PutPartIn(part, entry);
         SizeEntry(entry);
@@ -417,7 +358,14 @@ public class UIGameplay : BaseUI
     {
         part.Transform.SetParent(entry.Transform, true);
         part.Transform.LocalPosition = def_local_pos;
-        part.Transform.LocalScale = new Vector3(part_scale / Mgr.generalVariables.mainCanvasScale);
+        FitInCard(part);
+    }
+
+    /// <summary>Fits a part in its card again after it turned there: it fills the card, on its middle.</summary>
+    public void FitInCard(SceneObject part)
+    {
+        if (part.Transform.Parent is { } card && card.Parent == rect_content?.Transform)
+            PartCard.Fit(part, card, CardSide - 2f * CardMargin, card.TransformPoint(def_local_pos));
     }
 
     public void RevertPartToScrollView(SceneObject part, int slot)

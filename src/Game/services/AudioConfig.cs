@@ -14,6 +14,14 @@ public static class AudioConfig
     public const string Music_bggameplay_6 = "AudioSources/Music/music_bggameplay 6";
     public const string Music_LevelWin = "AudioSources/Sound/sound_levelwin";
     public const string Sound_corrected = "AudioSources/Sound/Sound_corrected";
+    public const string Sound_pickup = "AudioSources/Sound/Sound_pickup";
+    public const string Sound_miss = "AudioSources/Sound/Sound_miss";
+    public const string Sound_undo = "AudioSources/Sound/Sound_undo";
+    public const string Sound_click = "AudioSources/Sound/Sound_click";
+    public const string Sound_unlock = "AudioSources/Sound/Sound_unlock";
+
+    /// <summary>The landing coin ticks, each a step higher than the one before.</summary>
+    public static readonly string[] Sound_coins = [.. Enumerable.Range(0, 6).Select(k => $"AudioSources/Sound/Sound_coin {k}")];
 
     public const string MainMixer = "Mixer/MainMixer";
 

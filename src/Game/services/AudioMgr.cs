@@ -57,6 +57,12 @@ public class AudioMgr
             AudioConfig.Music_bggameplay_6,
             AudioConfig.Music_LevelWin,
             AudioConfig.Sound_corrected,
+            AudioConfig.Sound_pickup,
+            AudioConfig.Sound_miss,
+            AudioConfig.Sound_undo,
+            AudioConfig.Sound_click,
+            AudioConfig.Sound_unlock,
+            .. AudioConfig.Sound_coins,
         ]);
         musicHomes.Add(pathsAudiosource[0]);
         musicHomes.Add(pathsAudiosource[1]);
@@ -162,6 +168,29 @@ public class AudioMgr
         voiceSource.Play();
         // Real time, like the voice itself, so a pause does not keep the copy out of the pool.
         (gameMgr.SceneObject.World ?? World.Current).After(voiceSource.Clip?.Length ?? 0f, () => SimplePool.Despawn(voice));
+    }
+
+    /// <summary>
+    /// A feedback sound: plays it when it is loaded and is silent otherwise, so an answer to a press never
+    /// fails the press itself.
+    /// </summary>
+    public void PlayFeedback(string soundName)
+    {
+        if (dictAudiosource.ContainsKey(soundName)) PlaySound(soundName, true);
+    }
+
+    // Landing coins climb one tick at a time; a pause longer than this starts the run again from the bottom.
+    private const float CoinRunGap = 0.6f;
+    private int coinStep;
+    private double lastCoinAt = double.NegativeInfinity;
+
+    /// <summary>One coin or gem landing: each tick of a run sounds a step higher than the one before.</summary>
+    public void PlayCoinTick()
+    {
+        double now = (gameMgr.SceneObject.World ?? World.Current).Clock.RealSeconds;
+        coinStep = now - lastCoinAt > CoinRunGap ? 0 : Math.Min(coinStep + 1, AudioConfig.Sound_coins.Length - 1);
+        lastCoinAt = now;
+        PlayFeedback(AudioConfig.Sound_coins[coinStep]);
     }
 
     public void StopSound(string soundName) => GetAudioSource(soundName).Stop();

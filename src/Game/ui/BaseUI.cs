@@ -1,4 +1,5 @@
 using Trelis.Engine;
+using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
@@ -13,6 +14,9 @@ public abstract class BaseUI : Behaviour
         SceneObject.KeepAcrossScenes = true;
         LoadPrefab();
         GetAllComponents();
+        // Every button of a screen answers its press with a click, whatever the press then does.
+        foreach (var button in SceneObject.GetComponentsInChildren<Button>(true))
+            button.OnClick.AddListener(() => GameMgr.instance?.audioMgr?.PlayFeedback(AudioConfig.Sound_click));
         SetUIEvents();
     }
 

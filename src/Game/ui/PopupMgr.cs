@@ -11,6 +11,9 @@ public class PopupMgr
 {
     public const float TIME_HIDE_POPUP_TEXT = 1.0f;
 
+    /// <summary>An error note (a model file that cannot be played) stays long enough to be read.</summary>
+    public const float TIME_HIDE_POPUP_ERROR = 6.0f;
+
     public sealed class UIInfo(string uiResoucePath)
     {
         public SceneObject? uiPrefab;
@@ -52,6 +55,8 @@ public class PopupMgr
         [PopupName.UIDailyReward] = "UI/UIDailyReward",
         [PopupName.PopupRate] = "UI/PopupRate",
         [PopupName.PopupVideoNotAvailable] = "UI/PopupVideoNotAvailable",
+        [PopupName.PopupHelp] = "UI/PopupHelp",
+        [PopupName.PopupWatchVideoModel] = "UI/PopupWatchVideoModel",
     };
 
     public PopupMgr(GameMgr gameMgr)
@@ -98,6 +103,8 @@ public class PopupMgr
         foreach (var name in new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome })
             uiPrefabs.Add(name, new UIInfo(Paths[name]));
         for (int v = 3; v <= 17; v++) uiPrefabs.Add((PopupName)v, new UIInfo(Paths[(PopupName)v]));
+        foreach (var name in new[] { PopupName.PopupHelp, PopupName.PopupWatchVideoModel })
+            uiPrefabs.Add(name, new UIInfo(Paths[name]));
     }
 
     public void LoadPrefabAsync(Action? callback)
@@ -205,8 +212,8 @@ public class PopupMgr
     public void ActiveCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(true); trCanvasPopupGameplay.SceneObject.SetActive(true); }
     public void DeactiveCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(false); trCanvasPopupGameplay.SceneObject.SetActive(false); }
 
-    /// <summary>A short note that goes away by itself after one second of real time.</summary>
-    public void ShowPopupText(string text, CanvasType canvas)
+    /// <summary>A short note that goes away by itself after one second of real time (or <paramref name="seconds"/>).</summary>
+    public void ShowPopupText(string text, CanvasType canvas, float seconds = TIME_HIDE_POPUP_TEXT)
     {
         if (popupTextPrefab is null)
         {
@@ -215,11 +222,10 @@ public class PopupMgr
         }
         var obj = SimplePool.Spawn(popupTextPrefab, Vector3.Zero, Quaternion.Identity);
         Place(obj, canvas);
-        var note = obj.GetComponent<PopupText>();
-        if (note?.txt_content != null) note.txt_content.Content = text;
+        obj.GetComponent<PopupText>()?.SetContent(text);
         // A note put away early and shown again is a new note; the old timer must not cut it short.
         int showing = noteShowings[obj] = noteShowings.GetValueOrDefault(obj) + 1;
-        gameMgr.DelayAction(TIME_HIDE_POPUP_TEXT, () =>
+        gameMgr.DelayAction(seconds, () =>
         {
             if (!obj.IsDestroyed && obj.ActiveSelf && noteShowings[obj] == showing) SimplePool.Despawn(obj);
         });

@@ -20,6 +20,8 @@ public enum PopupName
     UIDailyReward = 15,
     PopupRate = 16,
     PopupVideoNotAvailable = 17,
+    PopupHelp = 18,
+    PopupWatchVideoModel = 19,
 }
 
 public enum CanvasType

@@ -17,9 +17,10 @@ internal static class CapPolygons
         var polys = new List<MxPoly>(loops.Count);
         Outline[]? outlines = null;
         var owner = loops.Count < 2 ? null : HoleOwners(meshData, loops, normal, adapter, out outlines);
+        // Loops run the way the cut edges were recorded, and caps run against them.
         if (owner == null)
         {
-            foreach (var loop in loops) polys.Add(new MxPoly(meshData, loop, normal, adapter));
+            foreach (var loop in loops) polys.Add(new MxPoly(meshData, loop, normal, adapter, againstLoop: true));
             return polys;
         }
 
@@ -29,8 +30,15 @@ internal static class CapPolygons
             var holes = new List<Outline>();
             for (int j = 0; j < loops.Count; j++)
                 if (owner[j] == i) holes.Add(outlines![j]);
-            var loop = holes.Count == 0 ? loops[i] : HoleBridging.Bridge(outlines![i], holes);
-            polys.Add(new MxPoly(meshData, loop, normal, adapter));
+            if (holes.Count == 0)
+            {
+                polys.Add(new MxPoly(meshData, loops[i], normal, adapter, againstLoop: true));
+                continue;
+            }
+            // The bridged outline runs counter-clockwise: turned round from the recorded loops when the
+            // outer loop ran clockwise.
+            var bridged = HoleBridging.Bridge(outlines![i], holes);
+            polys.Add(new MxPoly(meshData, bridged, normal, adapter, againstLoop: MxPoly.SignedArea(outlines[i].Points) >= 0));
         }
         return polys;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Trelis.Engine;
@@ -9,9 +10,11 @@ public sealed partial class MxMeshDataEditor
     /// <summary>Closes this side: one cap per loop of cut edges, all appended as one sub-mesh drawn with <paramref name="capMaterial"/>.</summary>
     public List<PolyMeshData> CapSlice(Material? capMaterial)
     {
-        var loops = GetEdgeLoops();
+        var loops = GetEdgeLoops(out bool closed);
         var result = new List<PolyMeshData>(loops.Count);
-        foreach (var poly in CapPolygons.Build(_meshData, loops, _planeLocal.Normal, _adapter))
+        var polys = CapPolygons.Build(_meshData, loops, _planeLocal.Normal, _adapter);
+        CapsSound = closed;
+        foreach (var poly in polys)
             if (poly.Created) result.Add(poly.GetMeshData());
 
         if (result.Count > 0)
@@ -73,6 +76,9 @@ public sealed partial class MxMeshDataEditor
         return result;
     }
 
+    /// <summary>False when the last <see cref="CapSlice"/> could not close the cut face end to end.</summary>
+    public bool CapsSound { get; private set; } = true;
+
     private Material[] AppendCapMaterial(Material[] materials, Material? capMaterial)
     {
         // The cap is the last sub-mesh; a shorter material list is padded with its last entry so
@@ -87,30 +93,141 @@ public sealed partial class MxMeshDataEditor
     }
 
     /// <summary>Loops of cut vertices, chains meeting by position joined, repeated corners removed; only loops of 3 corners or more.</summary>
-    public List<LinkedLoop<int>> GetEdgeLoops()
-    {
-        var loops = GetEdgeLoopsByIndex();
-        EdgeLoops_JoinBySameValue(loops);
+    public List<LinkedLoop<int>> GetEdgeLoops() => GetEdgeLoops(out _);
 
-        var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
-        var result = new List<LinkedLoop<int>>(loops.Count);
-        foreach (var loop in loops)
+    /// <summary>
+    /// The cut edges chained head to tail into loops that run the way the edges were recorded. Neighbouring
+    /// triangles share their cut vertex, so most edges meet the next one by index; where two vertices sit at one
+    /// position (a texture seam, an earlier cap's rim) they meet by position. Positions are one only when equal
+    /// to the bit: both triangles on a mesh edge work out its cut vertex from the same two ends, so a tolerance
+    /// would only join corners that are not one. The rim of a closed surface always closes up this way;
+    /// <paramref name="allClosed"/> is false when some chain did not, and the cut face then cannot be closed
+    /// soundly.
+    /// </summary>
+    internal List<LinkedLoop<int>> GetEdgeLoops(out bool allClosed)
+    {
+        allClosed = true;
+        var result = new List<LinkedLoop<int>>();
+        var edges = CollectionsMarshal.AsSpan(CapEdges);
+        if (edges.Length == 0) return result;
+
+        // Cut vertices are numbered after the vertices they were cut from, so their indices form one short range.
+        int low = int.MaxValue, high = int.MinValue;
+        foreach (var e in edges)
         {
-            if (loop.size == 0) continue;
-            var previous = vertices[loop.last!.value];
-            var node = loop.first;
-            int count = loop.size;
-            for (int i = 0; i < count && node != null; i++)
+            low = Math.Min(low, Math.Min(e.From, e.To));
+            high = Math.Max(high, Math.Max(e.From, e.To));
+        }
+        int range = high - low + 1;
+        var pool = ArrayPool<int>.Shared;
+        // Edges leaving each vertex, chained in record order; the balance counts leaving minus arriving.
+        var first = pool.Rent(range);
+        var last = pool.Rent(range);
+        var balance = pool.Rent(range);
+        var group = pool.Rent(range);
+        var nextOut = pool.Rent(edges.Length);
+        var walked = ArrayPool<bool>.Shared.Rent(edges.Length);
+        try
+        {
+            Array.Fill(first, -1, 0, range);
+            Array.Clear(balance, 0, range);
+            Array.Clear(walked, 0, edges.Length);
+            var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
+            for (int e = 0; e < edges.Length; e++)
             {
-                var next = node.next;
-                var position = vertices[node.value];
-                if (PositionEquality.Same(position, previous)) node.Remove();
-                previous = position;
-                node = next;
+                nextOut[e] = -1;
+                int from = edges[e].From - low, to = edges[e].To - low;
+                // An edge without length closes nothing.
+                if (from == to || vertices[edges[e].From] == vertices[edges[e].To])
+                {
+                    walked[e] = true;
+                    continue;
+                }
+                if (first[from] < 0) first[from] = e;
+                else nextOut[last[from]] = e;
+                last[from] = e;
+                balance[from]++;
+                balance[to]--;
             }
-            if (loop.size >= 3) result.Add(loop);
+
+            // Vertices whose edges do not balance by index meet others at their position: they are grouped by
+            // position, and a chain that reaches one of them goes on from any vertex of its group.
+            Array.Fill(group, -1, 0, range);
+            Dictionary<Vector3, int>? groups = null;
+            List<int>? members = null;
+            for (int v = 0; v < range; v++)
+            {
+                if (balance[v] == 0) continue;
+                groups ??= [];
+                members ??= [];
+                var p = vertices[v + low] + Vector3.Zero; // -0 + 0 is +0
+                if (!groups.TryGetValue(p, out int g))
+                {
+                    g = groups.Count;
+                    groups.Add(p, g);
+                }
+                group[v] = g;
+                members.Add(v);
+            }
+
+            for (int e0 = 0; e0 < edges.Length; e0++)
+            {
+                if (walked[e0]) continue;
+                int start = edges[e0].From - low;
+                var loop = new LinkedLoop<int>();
+                int edge = e0;
+                bool closed;
+                while (true)
+                {
+                    walked[edge] = true;
+                    loop.AddLast(edges[edge].From);
+                    int corner = edges[edge].To - low;
+                    if (corner == start || (group[corner] >= 0 && group[corner] == group[start]))
+                    {
+                        closed = true;
+                        break;
+                    }
+                    edge = NextEdge(corner, first, nextOut, walked);
+                    if (edge < 0 && group[corner] >= 0)
+                    {
+                        foreach (int v in members!)
+                        {
+                            if (group[v] != group[corner]) continue;
+                            edge = NextEdge(v, first, nextOut, walked);
+                            if (edge >= 0) break;
+                        }
+                    }
+                    if (edge < 0)
+                    {
+                        closed = false;
+                        break;
+                    }
+                }
+                if (!closed) allClosed = false;
+                // A loop of two corners runs there and back: its edges close each other and it needs no cap.
+                if (loop.size >= 3) result.Add(loop);
+                else if (!closed) allClosed = false;
+            }
+        }
+        finally
+        {
+            pool.Return(first);
+            pool.Return(last);
+            pool.Return(balance);
+            pool.Return(group);
+            pool.Return(nextOut);
+            ArrayPool<bool>.Shared.Return(walked);
         }
         return result;
+
+        // The first edge leaving vertex v that no loop has taken yet; taken edges are dropped from the front.
+        static int NextEdge(int v, int[] first, int[] nextOut, bool[] walked)
+        {
+            int e = first[v];
+            while (e >= 0 && walked[e]) e = nextOut[e];
+            first[v] = e;
+            return e;
+        }
     }
 
     /// <summary>Chains the directed cut edges into loops of vertex indices, in the order they were recorded.</summary>
@@ -259,15 +376,18 @@ public sealed partial class MxMeshDataEditor
         _meshData.SubMeshes = subMeshes;
     }
 
-    /// <summary>Appends one vertex; every present stream gets the given value or its zero value, absent streams get nothing.</summary>
+    /// <summary>
+    /// Appends one vertex; every present stream gets the given value or its zero value, absent streams get nothing.
+    /// Colours default to white instead: vertex colours tint the material, so a cap must not be tinted black.
+    /// </summary>
     public void AddVertex(Vector3 vertex, Vector3? normal, Color? color, Color32? color32, Vector2? uv, Vector2? uv2,
         Vector2? uv3, Vector2? uv4, Vector4? tangent, BoneWeight? boneWeight)
     {
         var data = _meshData;
         data.Vertices.Add(vertex);
         data.Normals?.Add(normal ?? Vector3.Zero);
-        data.Colors?.Add(color ?? new Color(0, 0, 0, 0));
-        data.Colors32?.Add(color32 ?? default);
+        data.Colors?.Add(color ?? new Color(1, 1, 1, 1));
+        data.Colors32?.Add(color32 ?? new Color32(255, 255, 255, 255));
         data.UV?.Add(uv ?? Vector2.Zero);
         data.UV2?.Add(uv2 ?? Vector2.Zero);
         data.UV3?.Add(uv3 ?? Vector2.Zero);

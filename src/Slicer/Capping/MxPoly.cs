@@ -19,6 +19,18 @@ public sealed class MxPoly
     private readonly Vector3 _normal;
 
     public MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAddapter adapter)
+        : this(meshData, edgeLoop, normal, adapter, null)
+    {
+    }
+
+    /// <summary>
+    /// A cap for a loop of cut edges. With <paramref name="againstLoop"/> set, every cap triangle runs against
+    /// the loop (true) or along it (false), whatever the loop's shape: the side triangles meet each cut edge
+    /// in the loop's direction, so only then is every edge of the half met once each way. A loop that turns
+    /// the other way than the cut face (around a face of the mesh lying in the plane, or of a few float steps
+    /// across) then gets a cap facing inwards, which closes it without adding volume.
+    /// </summary>
+    internal MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAddapter adapter, bool? againstLoop)
     {
         _meshData = meshData ?? throw new ArgumentNullException(nameof(meshData));
         _edgeLoop = edgeLoop ?? throw new ArgumentNullException(nameof(edgeLoop));
@@ -31,16 +43,46 @@ public sealed class MxPoly
         // the other direction clips reflex corners, whose triangles lie outside the cross-section, and can
         // make as many triangles on small concave loops. Only a loop without area falls back to the count.
         double area = SignedArea(_polyVertices2D);
-        if (area > 0) _newTriangles = MakeMesh(true, closeLeftover: true);
-        else if (area < 0) _newTriangles = MakeMesh(false, closeLeftover: true);
+        bool alongLoop; // clipping counter-clockwise writes triangles along the loop
+        if (area > 0)
+        {
+            _newTriangles = MakeMesh(true, closeLeftover: true);
+            alongLoop = true;
+        }
+        else if (area < 0 || againstLoop != null)
+        {
+            _newTriangles = MakeMesh(false, closeLeftover: true);
+            alongLoop = false;
+        }
         else
         {
+            // A loop without area, on its own: the turning direction that finds more ears.
             var left = MakeMesh(false);
             var right = MakeMesh(true);
-            _newTriangles = left.Count > right.Count ? left : right;
+            alongLoop = left.Count <= right.Count;
+            _newTriangles = alongLoop ? right : left;
         }
+        if (againstLoop == alongLoop) Flip(_newTriangles);
         Created = _newTriangles.Count > 0;
     }
+
+    private static void Flip(List<int> triangles)
+    {
+        var span = CollectionsMarshal.AsSpan(triangles);
+        for (int t = 0; t + 2 < span.Length; t += 3) (span[t + 1], span[t + 2]) = (span[t + 2], span[t + 1]);
+    }
+
+    /// <summary>The loop's vertex indices, corner k at position k.</summary>
+    internal int[] CornerVertices()
+    {
+        var result = new int[_edgeLoop.size];
+        var node = _edgeLoop.first;
+        for (int k = 0; k < result.Length; k++, node = node!.next) result[k] = node!.value;
+        return result;
+    }
+
+    /// <summary>The triangles as corner numbers, three per triangle.</summary>
+    internal List<int> Triangles => _newTriangles;
 
     /// <summary>True when the polygon produced at least one triangle.</summary>
     public bool Created { get; }
@@ -148,26 +190,10 @@ public sealed class MxPoly
                 continue;
             }
 
-            var p1 = p[a];
-            var p2 = p[b];
-            var p3 = p[c];
-            var p4 = p[d];
-
-            var dir12 = ring.EdgeDirection(a, p);
-            if (SameDirection(dir12, p2 - p1, p3 - p1))
-            {
-                Remove(ring, grid, settled, b);
-            }
-            else if (SameDirection(ring.EdgeDirection(b, p), p3 - p2, p4 - p2))
-            {
-                Remove(ring, grid, settled, c);
-            }
-            else if (before >= 0 && PositionEquality.Same(dir12, ring.EdgeDirection(before, p)))
-            {
-                Remove(ring, grid, settled, a);
-                current = b;
-            }
-            else if (IsAllowed(ring, grid, a, b, c, right, out int witness))
+            // Every corner stays in the cap, also one on a straight run of the rim: the side triangles end
+            // there, and a cap edge passing it would leave a T-junction. Such a corner is never an ear itself
+            // (it has no turn); it goes with an ear of a neighbour.
+            if (IsAllowed(ring, grid, a, b, c, right, out int witness))
             {
                 CreateTriangle(result, a, b, c, right);
                 Remove(ring, grid, settled, b);
@@ -184,16 +210,19 @@ public sealed class MxPoly
         }
     }
 
-    // A fan over the corners still in the ring, in ring order like the ears; triangles without area are left out.
+    // A fan over the corners still in the ring, in ring order like the ears, so that every rim edge left is
+    // met by a cap edge. A fan triangle with two corners at one position has no edges to close and is left out;
+    // one merely without area is kept, or the fan would open along its diagonals.
     private void CloseLeftover(List<int> result, CornerRing ring, bool right)
     {
-        var p = _polyVertices2D;
+        var corners = CornerVertices();
+        var vertices = CollectionsMarshal.AsSpan(_meshData.Vertices);
         int a = ring.First;
         for (int b = ring.Next[a], c = ring.Next[b]; c != a; b = c, c = ring.Next[c])
         {
-            var u = p[b] - p[a];
-            var v = p[c] - p[a];
-            if (u.X * v.Y - u.Y * v.X != 0f) CreateTriangle(result, a, b, c, right);
+            Vector3 pa = vertices[corners[a]], pb = vertices[corners[b]], pc = vertices[corners[c]];
+            if (pa == pb || pb == pc || pc == pa) continue;
+            CreateTriangle(result, a, b, c, right);
         }
     }
 
@@ -261,26 +290,6 @@ public sealed class MxPoly
         grid?.Remove(corner);
     }
 
-    /// <summary>
-    /// Whether <paramref name="directionU"/> (the <see cref="Dir"/> of <paramref name="u"/>) and the Dir of
-    /// <paramref name="v"/> are the same. They can only be for vectors less than about 1e-5 rad apart, so
-    /// clearly different long vectors are told apart by their cross and dot products first, with a hundredfold
-    /// margin, and only the rest are normalised; the answer is always the one the normalised test gives.
-    /// </summary>
-    private static bool SameDirection(Vector2 directionU, Vector2 u, Vector2 v)
-    {
-        float uu = u.LengthSquared(), vv = v.LengthSquared();
-        if (uu > ClearlyLongSquared && vv > ClearlyLongSquared)
-        {
-            float cross = u.X * v.Y - u.Y * v.X;
-            if (cross * cross > 1e-8f * uu * vv || u.X * v.X + u.Y * v.Y <= 0f) return false;
-        }
-        return PositionEquality.Same(directionU, Dir(v));
-    }
-
-    // Twice the shortest length that Dir normalises, squared.
-    private const float ClearlyLongSquared = 4 * MinDirectionLength * MinDirectionLength;
-
     /// <summary>Unit direction of <paramref name="u"/>, or zero for a vector too short to have one.</summary>
     internal static Vector2 Dir(Vector2 u)
     {
@@ -333,13 +342,18 @@ public sealed class MxPoly
         return true;
     }
 
+    // The turn at q2 the clipping asks for. A corner closer to the line from q1 to q3 than float rounding of
+    // unit-sized positions is taken as straight: clipping it would only make a sliver.
     private static bool TurnsRight(Vector2 q1, Vector2 q2, Vector2 q3, bool right)
     {
         var u = q1 - q2;
         var v = q3 - q2;
         float c = u.X * v.Y - u.Y * v.X;
-        return right ? c < 0f : c > 0f;
+        if (!(right ? c < 0f : c > 0f)) return false;
+        return MathF.Abs(c) > StraightDistance * Vector2.Distance(q1, q3);
     }
+
+    private const float StraightDistance = 1e-7f;
 
     /// <summary>Appends the triangle so that it runs counter-clockwise in the projected plane.</summary>
     public static void CreateTriangle(List<int> triangles, int i1, int i2, int i3, bool right)

@@ -11,4 +11,6 @@ public enum SliceResult
     Sliced = 2,
     /// <summary>Both sides keep the whole mesh.</summary>
     Duplicate = 3,
+    /// <summary>The cut face could not be closed soundly: nothing was cut.</summary>
+    Refused = 4,
 }

@@ -9,6 +9,13 @@ public sealed partial class MxMeshDataDissector
     /// <summary>A half whose every vertex lies within this distance of the plane is no half.</summary>
     public const float MinWidth = 0.001f;
 
+    private static long _refusedCuts;
+
+    /// <summary>Cuts refused, since start-up, because a cut face could not be closed soundly.</summary>
+    public static long RefusedCuts => Interlocked.Read(ref _refusedCuts);
+
+    private static void CountRefusal() => Interlocked.Increment(ref _refusedCuts);
+
     private readonly IMxSliceAddapter _adapter;
     private readonly Plane3 _plane;
     private Material? _defaultSliceMaterial;
@@ -110,6 +117,13 @@ public sealed partial class MxMeshDataDissector
             CapsPos = sharedCuts != null
                 ? editorPos.CapSliceMirroring(editorNeg, negCapStart, CapsNeg, sectionViewMaterial)
                 : editorPos.CapSlice(sectionViewMaterial);
+
+            if (!editorNeg.CapsSound || (sharedCuts == null && !editorPos.CapsSound))
+            {
+                // A half with a hole in its cut face must not reach the player; another plane is tried.
+                CountRefusal();
+                return SliceResult.Refused;
+            }
 
             // The direct halves hold no unused vertex.
             if (direct)

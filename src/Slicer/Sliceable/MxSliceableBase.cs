@@ -117,7 +117,7 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
     public void Work(SliceTry sliceTry)
     {
         ArgumentNullException.ThrowIfNull(sliceTry);
-        bool anyNeg = false, anyPos = false;
+        bool anyNeg = false, anyPos = false, anyRefused = false;
         foreach (var item in sliceTry.items)
         {
             if (item == null) continue;
@@ -125,8 +125,10 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
             item.SliceResult = r;
             anyNeg |= r is SliceResult.Neg or SliceResult.Sliced or SliceResult.Duplicate;
             anyPos |= r is SliceResult.Pos or SliceResult.Sliced or SliceResult.Duplicate;
+            anyRefused |= r == SliceResult.Refused;
         }
-        sliceTry.sliced = anyNeg && anyPos;
+        // One mesh that could not be closed refuses the whole cut: half an object must not stay uncut.
+        sliceTry.sliced = anyNeg && anyPos && !anyRefused;
         if (sliceTry.sliced) sliceTry.sliceData.componentManager.OnSlicedWorkerThread(sliceTry.items);
         OnSliceFinishedWorkerThread(sliceTry.sliced, sliceTry.sliceData.addData);
     }

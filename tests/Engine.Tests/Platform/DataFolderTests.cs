@@ -37,6 +37,15 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void A_relative_home_is_refused_naming_it_instead_of_filling_the_working_folder()
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = "somewhere/relative" };
+        var refused = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, name => environment.GetValueOrDefault(name), useXdgRules: true));
+        Assert.Contains("\"somewhere/relative\"", refused.Message);
+        Assert.Contains("--data-dir", refused.Message);
+    }
+
+    [Fact]
     public void Ensure_creates_the_missing_folder_where_the_store_then_lives()
     {
         using var temp = new TempFolder();

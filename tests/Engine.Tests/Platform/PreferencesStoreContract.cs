@@ -71,21 +71,23 @@ public abstract class PreferencesStoreContract : IDisposable
     }
 
     [Fact]
-    public void A_key_read_as_another_type_gives_the_default_and_a_new_type_replaces_the_old()
+    public void A_key_read_as_another_type_converts_what_converts_and_a_new_type_replaces_the_old()
     {
         Store.SetInt("k", 7);
-        Assert.Equal(2.5f, Store.GetFloat("k", 2.5f));
-        Assert.Equal("d", Store.GetString("k", "d"));
+        Assert.Equal(7f, Store.GetFloat("k", 2.5f));
+        Assert.Equal("7", Store.GetString("k", "d"));
 
-        Store.SetString("k", "7");
+        Store.SetString("k", "1089");
         Assert.True(Store.HasKey("k"));
+        Assert.Equal(1089, Store.GetInt("k", -1));
+        Store.SetString("k", "lots");
         Assert.Equal(-1, Store.GetInt("k", -1));
-        Assert.Equal("7", Store.GetString("k"));
+        Assert.Equal(2.5f, Store.GetFloat("k", 2.5f));
+        Assert.Equal("lots", Store.GetString("k"));
 
-        Store.SetFloat("k", 7f);
-        Assert.Equal("d", Store.GetString("k", "d"));
-        Assert.Equal(-1, Store.GetInt("k", -1));
-        Assert.Equal(7f, Store.GetFloat("k"));
+        Store.SetFloat("k", 7.75f);
+        Assert.Equal(7, Store.GetInt("k", -1));
+        Assert.Equal(7.75f, Store.GetFloat("k"));
     }
 
     [Fact]

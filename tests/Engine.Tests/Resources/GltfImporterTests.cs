@@ -85,18 +85,21 @@ public sealed class GltfImporterTests : IDisposable
         Assert.Equal("square_node", node.Name);
         Assert.Equal(expectedVertices, mesh.VertexCount);
         Assert.Equal(2, mesh.SubMeshCount);
-        Assert.Equal([0, 1, 2], mesh.GetTriangles(0));
+        // Mirroring z into our left-handed world turns every triangle round.
+        Assert.Equal([0, 2, 1], mesh.GetTriangles(0));
         int offset = shared ? 0 : 5;
-        Assert.Equal(new[] { 0, 2, 3, 1, 4, 2 }.Select(i => i + offset), mesh.GetTriangles(1));
-        // Streams come through bit for bit, for both vertex blocks.
+        Assert.Equal(new[] { 0, 3, 2, 1, 2, 4 }.Select(i => i + offset), mesh.GetTriangles(1));
+        // Both vertex blocks: z mirrored, v counted from the bottom row, linear colours as sRGB.
         for (int block = 0; block < expectedVertices / 5; block++)
             for (int i = 0; i < 5; i++)
             {
-                Assert.Equal(Positions[i], mesh.Vertices[block * 5 + i]);
-                Assert.Equal(NormalsData[i], mesh.Normals[block * 5 + i]);
-                Assert.Equal(UVs[i], mesh.UV[block * 5 + i]);
-                Assert.Equal(Colors[i], mesh.Colors[block * 5 + i].ToVector4());
+                var mirror = new Vector3(1, 1, -1);
+                Assert.Equal(Positions[i] * mirror, mesh.Vertices[block * 5 + i]);
+                Assert.Equal(NormalsData[i] * mirror, mesh.Normals[block * 5 + i]);
+                Assert.Equal(new Vector2(UVs[i].X, 1 - UVs[i].Y), mesh.UV[block * 5 + i]);
             }
+        Assert.Equal(new[] { 255, 255, 255, 128 }, Bytes(mesh.Colors[3]));
+        Assert.Equal(new[] { 137, 188, 225, 255 }, Bytes(mesh.Colors[4]));
         Assert.Equal(new Vector3(1, 0.5f, 0), mesh.Bounds.Center);
     }
 
@@ -108,8 +111,9 @@ public sealed class GltfImporterTests : IDisposable
         Assert.Equal(2, node.Materials.Length);
         Assert.Equal(("red", "Legacy Shaders/Diffuse"), (node.Materials[0].Name, node.Materials[0].Shader.Name));
         Assert.Equal(("glass", "Legacy Shaders/Transparent/Diffuse"), (node.Materials[1].Name, node.Materials[1].Shader.Name));
-        Assert.Equal(new Vector4(0.9f, 0.1f, 0.2f, 1), node.Materials[0].Color.ToVector4());
-        Assert.Equal(new Vector4(0.2f, 0.6f, 1f, 0.4f), node.Materials[1].Color.ToVector4());
+        // Linear factors come out as the sRGB values the game draws with; alpha stays as it is.
+        Assert.Equal(new[] { 243, 89, 124, 255 }, Bytes(node.Materials[0].Color));
+        Assert.Equal(new[] { 124, 203, 255, 102 }, Bytes(node.Materials[1].Color));
         var extras = JsonNode.Parse(node.ExtrasJson!)!;
         Assert.Equal("#F6EBC4FF", (string?)extras["cutColor"]);
         Assert.Equal(-25, (int)extras["pose"]![1]!);
@@ -121,13 +125,16 @@ public sealed class GltfImporterTests : IDisposable
         var mirror = Matrix4x4.CreateScale(-1, 2, 1) * Matrix4x4.CreateTranslation(0, 0, 3);
         var mesh = GltfImporter.LoadSingle(WriteGlb(sharedVertices: true, mirror)).Mesh;
 
-        Assert.Equal(new Vector3(-1, 2, 3), mesh.Vertices[2]);
-        Assert.Equal(new[] { 0, 2, 1 }, mesh.GetTriangles(0));
+        // The node's own mirror and the one into our world cancel out on the winding.
+        Assert.Equal(new Vector3(-1, 2, -3), mesh.Vertices[2]);
+        Assert.Equal(new[] { 0, 1, 2 }, mesh.GetTriangles(0));
         var v = mesh.Vertices;
-        var face = Vector3.Cross(v[2] - v[0], v[1] - v[0]);
-        Assert.True(face.Z > 0, "the mirrored square still faces +z, where its normals point");
-        Assert.Equal(Vector3.UnitZ, mesh.Normals[0]);
+        var face = Vector3.Cross(v[1] - v[0], v[2] - v[0]);
+        Assert.True(face.Z < 0, "the square faces the viewer (-z), where its normals point");
+        Assert.Equal(-Vector3.UnitZ, mesh.Normals[0]);
     }
+
+    private static int[] Bytes(Color c) => [(int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255), (int)MathF.Round(c.A * 255)];
 
     [Fact]
     public void Missing_and_malformed_files_fail_naming_the_path()

@@ -23,38 +23,48 @@ public sealed class AdsFacadeTests
     }
 
     [Fact]
-    public void Remove_ads_stored_before_start_up_initialises_nothing_and_shows_nothing()
+    public void Remove_ads_stored_before_start_up_loads_only_rewarded_videos_and_they_still_pay()
     {
         using var rig = AdsRig.Start(removeAds: true);
-        int called = 0;
+        int closed = 0, paid = 0;
 
         rig.InitAndSettle();
-        foreach (var type in AllTypes) rig.Ads.ShowAds(AdsNetwork.Admob, type, () => called++);
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Banner);
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => closed++);
+        Assert.Null(rig.Screen.Overlay);
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, () => paid++);
+        Assert.True(rig.WatchAndClose(rig.Network.Settings.RewardedSeconds));
         rig.Settle();
 
-        Assert.Null(rig.Network.AppId);
-        Assert.Empty(rig.Network.Loads);
-        Assert.All(AllTypes, t => Assert.False(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, t)));
+        Assert.Equal([DemoAdKind.Rewarded, DemoAdKind.Rewarded], rig.Network.Loads.Select(l => l.Kind));
+        Assert.False(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Banner));
+        Assert.False(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial));
+        Assert.True(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.RewardVideo));
         Assert.False(rig.Screen.BannerVisible);
-        Assert.Null(rig.Screen.Overlay);
-        Assert.Equal(0, called);
+        Assert.Equal((0, 1), (closed, paid));
     }
 
     [Fact]
-    public void Remove_ads_set_during_a_run_keeps_the_loaded_ads_but_stops_every_show()
+    public void Remove_ads_bought_during_a_run_hides_the_banner_and_stops_interstitials_but_keeps_rewarded_videos()
     {
         using var rig = AdsRig.Start();
         rig.InitAndSettle();
-        int called = 0;
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Banner);
+        Assert.True(rig.Screen.BannerVisible);
+        int closed = 0, paid = 0;
 
         rig.Game.Prefs.RemoveAds = true;
-        foreach (var type in AllTypes) rig.Ads.ShowAds(AdsNetwork.Admob, type, () => called++);
-        rig.Settle();
-
-        Assert.True(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.RewardVideo));
+        rig.Ads.AdsRemoved();
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Banner);
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => closed++);
         Assert.False(rig.Screen.BannerVisible);
         Assert.Null(rig.Screen.Overlay);
-        Assert.Equal(0, called);
+        Assert.Equal("ads were removed", rig.Ads.LastInterstitialRefusal);
+        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, () => paid++);
+        Assert.True(rig.WatchAndClose(rig.Network.Settings.RewardedSeconds));
+        rig.Settle();
+
+        Assert.Equal((0, 1), (closed, paid));
     }
 
     [Fact]
@@ -63,9 +73,9 @@ public sealed class AdsFacadeTests
         using var rig = AdsRig.Start(AdsRig.Instant with { Fill = false });
         int called = 0;
 
-        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => called++); // before init: no ad object at all
+        rig.Client.ShowInterstitial(() => called++); // before init: no ad object at all
         rig.InitAndSettle();
-        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => called++);
+        rig.Client.ShowInterstitial(() => called++);
         rig.Settle();
 
         Assert.False(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial));
@@ -103,7 +113,7 @@ public sealed class AdsFacadeTests
         var shown = rig.Client.interstitial;
         int closed = 0;
 
-        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => closed++);
+        rig.Client.ShowInterstitial(() => closed++);
         Assert.Equal(DemoAdKind.Interstitial, rig.Screen.Overlay?.Kind);
         Assert.False(rig.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial));
         Assert.False(rig.WatchAndClose(rig.Network.Settings.InterstitialSeconds - 0.5f));
@@ -168,7 +178,7 @@ public sealed class AdsFacadeTests
         int? calledOn = null;
         rig.Client.interstitial!.OnAdClosed += () => raisedOn = Environment.CurrentManagedThreadId;
 
-        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => calledOn = Environment.CurrentManagedThreadId);
+        rig.Client.ShowInterstitial(() => calledOn = Environment.CurrentManagedThreadId);
         Assert.True(rig.WatchAndClose(rig.Network.Settings.InterstitialSeconds));
         Assert.True(rig.Network.WaitForEvents(TimeSpan.FromSeconds(10)));
 

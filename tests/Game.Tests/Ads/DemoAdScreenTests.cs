@@ -46,7 +46,7 @@ public sealed class DemoAdScreenTests
         using var _ = rig;
         int closed = 0;
 
-        rig.Ads.ShowAds(AdsNetwork.Admob, AdsType.Interstitial, () => closed++);
+        rig.Client.ShowInterstitial(() => closed++);
         rig.World.Step(1f / 60f);
         Assert.Equal("5", screen.Countdown.Content);
         Assert.False(screen.CloseButton.SceneObject.ActiveSelf);

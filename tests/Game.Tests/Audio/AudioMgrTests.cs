@@ -17,10 +17,21 @@ public sealed class AudioMgrTests
         "AudioSources/Music/music_bggameplay 6",
         "AudioSources/Sound/sound_levelwin",
         "AudioSources/Sound/Sound_corrected",
+        "AudioSources/Sound/Sound_pickup",
+        "AudioSources/Sound/Sound_miss",
+        "AudioSources/Sound/Sound_undo",
+        "AudioSources/Sound/Sound_click",
+        "AudioSources/Sound/Sound_unlock",
+        "AudioSources/Sound/Sound_coin 0",
+        "AudioSources/Sound/Sound_coin 1",
+        "AudioSources/Sound/Sound_coin 2",
+        "AudioSources/Sound/Sound_coin 3",
+        "AudioSources/Sound/Sound_coin 4",
+        "AudioSources/Sound/Sound_coin 5",
     ];
 
     [Fact]
-    public void Loading_keeps_one_silent_live_copy_of_each_of_the_eleven_templates_and_calls_back_once_when_all_are_in()
+    public void Loading_keeps_one_silent_live_copy_of_each_of_the_twenty_two_templates_and_calls_back_once_when_all_are_in()
     {
         using var rig = new AudioRig();
         int mapSizeAtCallback = -1;
@@ -34,7 +45,7 @@ public sealed class AudioMgrTests
         rig.World.StepFrames(3);
 
         Assert.Equal(1, done);
-        Assert.Equal(11, mapSizeAtCallback);
+        Assert.Equal(TablePaths.Length, mapSizeAtCallback);
         Assert.Equal(TablePaths, rig.Audio.pathsAudiosource);
         Assert.Equal(TablePaths[..2], rig.Audio.musicHomes);
         Assert.Equal(TablePaths[2..9], rig.Audio.musicGameplays);

@@ -1,3 +1,5 @@
+using Trelis.Engine;
+
 namespace Trelis.Game.Tests;
 
 public sealed class ContentDefectTests : IDisposable
@@ -20,10 +22,8 @@ public sealed class ContentDefectTests : IDisposable
 
     [Theory]
     [InlineData("DataCategory/Marines", false)]
-    [InlineData("DataModels/leek", false)]
     [InlineData("DataCategory/Foods", true)]
-    [InlineData("DataModels/tart", true)]
-    public void AMissingOrBrokenCatalogueDocumentStopsLoadingNamingItsPath(string resource, bool broken)
+    public void AMissingOrBrokenCategoryDocumentStopsLoadingNamingItsPath(string resource, bool broken)
     {
         if (broken)
             File.WriteAllText(FileOf(resource), "<CategoryInfo><Name>");
@@ -35,6 +35,28 @@ public sealed class ContentDefectTests : IDisposable
 
         Assert.Equal(resource, error.ResourcePath);
         Assert.Contains($"\"{resource}\"", error.Message);
+    }
+
+    [Theory]
+    [InlineData("DataModels/leek", false)]
+    [InlineData("DataModels/tart", true)]
+    public void AMissingOrBrokenModelDocumentTakesOnlyThatModelOutOfPlay(string resource, bool broken)
+    {
+        if (broken)
+            File.WriteAllText(FileOf(resource), "<ModelInfo><Name>");
+        else
+            File.Delete(FileOf(resource));
+
+        using var game = TestGame.Start(contentRoot: content, loadCatalogue: false);
+        using var log = Log.Capture();
+        game.Catalogue.LoadData();
+
+        var models = game.Catalogue.AllModels().ToList();
+        var bad = Assert.Single(models, m => !m.IsPlayable);
+        Assert.Equal(resource[(resource.IndexOf('/') + 1)..], bad.key_model);
+        Assert.Contains($"\"{resource}\"", bad.unavailableReason);
+        Assert.Single(log.Lines, l => l.Contains("cannot be played"));
+        Assert.True(models.Count > 1);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public sealed class ModelTemplateLoadTests : IDisposable
     }
 
     [Fact]
-    public void AMissingConfigurationIsLoggedByPathAndStartUpDoesNotFinish()
+    public void AMissingConfigurationTakesOnlyItsModelOutOfPlayAndStartUpFinishes()
     {
         using var game = TestGame.Start(activeManager: true);
         game.Model("leek").pathResourceConfig = "Models/Vegetables/gone_config";
@@ -35,9 +35,10 @@ public sealed class ModelTemplateLoadTests : IDisposable
         using var log = Log.Capture();
         game.Catalogue.LoadModelPrefabAsync(() => callbacks++);
 
-        Assert.Equal(0, callbacks);
-        Assert.Equal(1, game.Catalogue.MaxObjectLoadAsync);
-        Assert.Contains(log.Lines, line => line.Contains("\"Models/Vegetables/gone_config\""));
+        Assert.Equal(1, callbacks);
+        Assert.False(game.Model("leek").IsPlayable);
+        Assert.NotNull(game.Model("leek").modelConfig!.spriteUI);
+        Assert.Single(log.Lines, line => line.Contains("\"Models/Vegetables/gone_config\""));
     }
 
     [Fact]

@@ -4,17 +4,18 @@ namespace Trelis.Game.Tests;
 
 public class UnreadableStoredTextTests
 {
-    public static TheoryData<string> BrokenStatuses => new()
+    public static TheoryData<string, bool> BrokenStatuses => new()
     {
-        "<ModelStatus><Complete>true</Complete>",
-        "<ModelInfo />",
-        "<ModelStatus><CountWatchVideo>lots</CountWatchVideo></ModelStatus>",
-        "<ModelStatus><Complete>true</Complete><ShuffleIndexParts>0::1</ShuffleIndexParts></ModelStatus>",
+        // stored text, whether the model still reads as complete (a readable field is kept on its own)
+        { "<ModelStatus><Complete>true</Complete>", false },
+        { "<ModelInfo />", false },
+        { "<ModelStatus><CountWatchVideo>lots</CountWatchVideo></ModelStatus>", false },
+        { "<ModelStatus><Complete>true</Complete><ShuffleIndexParts>0::1</ShuffleIndexParts></ModelStatus>", true },
     };
 
     [Theory]
     [MemberData(nameof(BrokenStatuses))]
-    public void AnUnreadableStatusStartsTheModelFreshAndKeepsTheText(string broken)
+    public void AnUnreadableStatusStartsTheModelFreshAndKeepsTheText(string broken, bool complete)
     {
         var store = new MemoryPreferencesStore();
         store.SetString("PrefDataModelpear", broken);
@@ -24,7 +25,8 @@ public class UnreadableStoredTextTests
         using var game = TestGame.Start(store);
 
         var pear = game.Model("pear");
-        Assert.False(pear.statusModel.isComplete);
+        Assert.Equal(complete, pear.statusModel.isComplete);
+        Assert.Null(pear.statusModel.shuffleIndexsParts);
         Assert.True(pear.statusModel.isRandomSlice);
         Assert.Equal(["plum"], game.Catalogue.listWorking.Select(m => m.key_model));
         Assert.Single(log.Lines, line => line.Contains("\"PrefDataModelpear\""));

@@ -102,7 +102,9 @@ public class FlowTests
     [Fact]
     public void Back_key_closes_the_topmost_dialog_one_per_press_and_asks_to_quit_only_when_none_is_open()
     {
-        using var game = Home();
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer());
+        game.WaitForHome();
+        game.Frames(40);
         var popups = game.Mgr.popupMgr;
         // The daily greeting is up after start-up, under the two dialogs shown here.
         Assert.True(popups.CheckPopupActive(PopupName.UIDailyReward));

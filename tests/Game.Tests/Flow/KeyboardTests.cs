@@ -142,7 +142,7 @@ public class KeyboardTests
         var p = game.Puzzle!;
         for (int slot = 0; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
         Assert.True(p.IsComplete);
-        Assert.True(Shown(game, PopupName.UISumary));
+        game.UntilSummary();
         var prefs = game.Mgr.prefsMgr;
         prefs.Hint = 2;
         var ui = game.Mgr.uiMgr.uIGameplay!;

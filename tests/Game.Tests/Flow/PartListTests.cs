@@ -26,20 +26,11 @@ public class PartListTests
     }
 
     [Fact]
-    public void Entries_are_as_wide_as_their_part_and_the_content_shrinks_and_grows_back()
+    public void Entries_are_equal_squares_and_the_content_shrinks_and_grows_back()
     {
         using var game = Open();
         var ui = game.Mgr.uiMgr.uIGameplay!;
-        var p = game.Puzzle!;
-        float scale = game.Mgr.generalVariables.mainCanvasScale;
-        for (int s = 0; s < p.ShuffleIndex.Count; s++)
-        {
-            var size = p.PartsCut[p.ShuffleIndex[s]].GetComponentInChildren<MeshFilter>()!.SharedMesh!.Bounds.Size;
-            float expected = new Vector2(size.X, size.Z).Length() * p.LocalScaleModel.X * 0.6f / scale + 70f;
-            var rect = ui.Entries[s].GetComponent<UIRect>()!;
-            Assert.Equal(expected, rect.SizeDelta.X, 2);
-            Assert.Equal(560f, rect.SizeDelta.Y);
-        }
+        Assert.All(ui.Entries, e => Assert.Equal(new Vector2(UIGameplay.CardSide), e.GetComponent<UIRect>()!.SizeDelta));
         float Content() => ui.rect_content!.SizeDelta.X;
         float full = ui.Entries.Sum(e => e.GetComponent<UIRect>()!.SizeDelta.X + 50f);
         Assert.Equal(full, Content(), 2);

@@ -113,6 +113,10 @@ public class PickUpAndSnapTests
         // width, height, pixels right, pixels up (from the second frame of the press), picked up at once
         { 540, 960, 0, 8, true },
         { 540, 960, 3, 60, true },
+        // A diagonal pull toward the model (about 38 degrees up) picks up; a shallow one (about 20) scrolls.
+        { 540, 960, 10, 8, true },
+        { 540, 960, -10, 8, true },
+        { 540, 960, 14, 5, false },
         { 540, 960, 14, 0, false },
         { 540, 960, -14, 5, false },
         { 540, 960, 0, -14, false },
@@ -264,7 +268,9 @@ public class PickUpAndSnapTests
         Assert.True(p.IsComplete);
         Assert.Equal(p.MaxPartSlice, p.PartCorrected);
         Assert.Equal(p.PartDefLocalPos[p.ShuffleIndex[last]], part.LocalPosition);
-        Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary));
+        // The summary waits for the model's finishing spin.
+        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary));
+        game.UntilSummary();
         var ui = game.Mgr.uiMgr.uIGameplay!;
         Assert.Equal($"{p.MaxPartSlice}/{p.MaxPartSlice}", ui.txt_process!.Content);
         var status = game.Mgr.gameDataMgr.dataCategory.GetCurrentModel().statusModel;
@@ -296,15 +302,19 @@ public class PickUpAndSnapTests
         Assert.False(p.IsMovingPart);
         game.Release();
 
-        float shake = 0f;
+        var inCard = new List<float>();
         for (int i = 0; i < 30; i++)
         {
             game.Frames(1);
-            if (part.Parent == card) shake = MathF.Max(shake, MathF.Abs(part.LocalPosition.X));
+            if (part.Parent == card) inCard.Add(part.LocalPosition.X);
         }
-        Assert.True(shake > 2f, "no shake");
         Assert.Equal(card, part.Parent);
-        Assert.Equal(new Vector3(0, 0, -300), part.LocalPosition);
+        float rest = part.LocalPosition.X;
+        Assert.True(inCard.Max(x => MathF.Abs(x - rest)) > 2f, "no shake");
+        // At rest again in the middle of its card.
+        var (min, max) = PartCard.Outline(part.SceneObject)!.Value;
+        var middle = card.TransformPoint(new Vector3(0, 0, -300));
+        Assert.True(Vector2.Distance(new Vector2(middle.X, middle.Y), (min + max) * 0.5f) < 1e-3f, $"part outline {min}-{max} off its card's middle {middle}");
         PickUp(game, 0);
     }
 

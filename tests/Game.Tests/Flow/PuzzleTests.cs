@@ -187,10 +187,13 @@ public class PuzzleTests
         Assert.True(p.PreviewObject!.ActiveSelf);
         for (int slot = 0; slot < hideAt; slot++) game.DragSlotHome(slot);
         Assert.False(p.PreviewObject.ActiveSelf);
+        // The eye shows the finished model itself from now on, not the ghost.
         game.Mgr.gameEvents.onShowPreview?.Invoke(true);
-        Assert.True(p.PreviewObject.ActiveSelf);
+        Assert.False(p.PreviewObject.ActiveSelf);
+        Assert.True(p.IsShowingFinished);
         game.Mgr.gameEvents.onShowPreview?.Invoke(false);
         Assert.False(p.PreviewObject.ActiveSelf);
+        Assert.False(p.IsShowingFinished);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class ReviewTests
     }
 
     [Fact]
-    public void Completion_grows_the_model_back_to_its_pose_and_spins_it_every_nine_seconds_without_end()
+    public void Completion_turns_the_model_back_to_its_pose_settles_it_on_the_summary_and_spins_it_every_nine_seconds_without_end()
     {
         using var game = Open(2);
         var p = game.Puzzle!;
@@ -104,12 +104,16 @@ public class ReviewTests
         game.DragSlotHome(0);
         game.DragSlotHome(1);
         Assert.True(p.IsComplete);
+        game.UntilSummary();
         var spin = Assert.Single(tweens.TweensOf(p.pointContainHorizontal));
         Assert.Equal((-1, LoopType.Restart), (spin.Loops, spin.LoopType));
 
         game.Frames(60);
         var tilt = p.pointContainVerticle;
-        Assert.Equal(new Vector3(1.15f), tilt.LocalScale);
+        // Where and how large it settles is the summary's free space (see the framing tests); here it only has to stay.
+        var (scale, position) = (tilt.LocalScale, tilt.Position);
+        game.Frames(2);
+        Assert.Equal((scale, position), (tilt.LocalScale, tilt.Position));
         Assert.True(EMath.Angle(tilt.LocalRotation, EMath.Euler(p.DefEulerAngleModel)) < 0.01f);
         float yaw = p.pointContainHorizontal.LocalEulerAngles.Y;
         game.Frames(270);

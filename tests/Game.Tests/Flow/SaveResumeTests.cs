@@ -70,7 +70,7 @@ public class SaveResumeTests
         }
         game.Frames(2);
         Assert.True(p.IsComplete, "every part is home but the puzzle is not complete");
-        Assert.True(SummaryShown(game));
+        game.UntilSummary();
         Assert.Equal($"{p.MaxPartSlice}/{p.MaxPartSlice}", ui.txt_process!.Content);
     }
 
@@ -272,7 +272,7 @@ public class SaveResumeTests
             reward = disk.GetInt("gold") - goldBefore;
             Assert.InRange(reward, 80, 99);
             Assert.True(Stored(disk, "apple").isComplete);
-            Tap(again, again.Mgr.uiMgr.uISumary!.bt_collect);
+            Tap(again, again.Mgr.uiMgr.uISumary!.bt_home);
         }
         using (var third = Open(store, "apple"))
         {

@@ -87,11 +87,11 @@ public class StartupReviewTests
     }
 
     [Fact]
-    public void The_loading_cover_stays_up_while_the_first_interstitial_plays()
+    public void The_loading_cover_stays_up_while_a_returning_players_start_up_interstitial_plays()
     {
         var screen = new HeadlessDemoAdPresenter();
         DemoAdNetwork? network = null;
-        using var game = new BootedGame();
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer(claimedToday: true));
         // Before the first frame, when the game manager builds its ads facade.
         Admob.SdkFactory = w => network = new DemoAdNetwork(DemoAdSettings.On with { LoadDelaySeconds = 0f, InterstitialSeconds = 1f }, screen, w);
         try
@@ -276,7 +276,9 @@ public class StartupReviewTests
     [Fact]
     public void Back_closes_the_daily_reward_instead_of_asking_to_quit_and_asks_nothing_during_a_puzzle()
     {
-        using var game = Home();
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer());
+        game.WaitForHome();
+        game.Frames(40);
         var popups = game.Mgr.popupMgr;
         popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome);
         game.World.Input.TapKey(Key.Escape);

@@ -8,7 +8,7 @@ public class StartupTests
     public void First_launch_boots_to_home_with_the_gifts_once()
     {
         var store = new MemoryPreferencesStore();
-        store.SetInt("gold", 5);
+        store.SetInt("SoundOn", 1); // a setting is no progress: the gift still comes
         using (var game = new BootedGame(store))
         {
             game.WaitForHome();

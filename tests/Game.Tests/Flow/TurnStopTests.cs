@@ -23,6 +23,8 @@ public class TurnStopTests
         game.Frames(1);
         input.SetKey(Key.LeftControl, false);
         game.Frames(frames);
+        // The undone part flies back into its card before it can be picked up again.
+        game.Until(() => !game.Puzzle!.IsLanding, 60, "the undone part back in its card");
     }
 
     private static void Leave(BootedGame game)

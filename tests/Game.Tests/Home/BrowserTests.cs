@@ -109,6 +109,12 @@ public class BrowserTests
         (model.baseInfo.priceWatchvideo, model.statusModel.cntWatchVideo) = (3, watched);
         var card = home.Browser.viewCategories[model.indexCate].modelItems[model.indexModel];
         home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
+        // The card asks before a video starts.
+        Assert.Equal(0, home.Ads.VideoRequests);
+        var ask = home.Game.Shown<PopupWatchVideoModel>(PopupName.PopupWatchVideoModel)!;
+        Assert.Contains($"video {watched + 1} of 3", ask.txt_body!.Content);
+        ask.bt_watch!.OnClick.Invoke();
+        Assert.False(home.Shown(PopupName.PopupWatchVideoModel));
         Assert.Equal(1, home.Ads.VideoRequests);
         Assert.False(model.statusModel.isUnlock);
         home.Ads.Earn();
@@ -125,14 +131,15 @@ public class BrowserTests
     }
 
     [Fact]
-    public void Without_a_video_the_tap_offers_gold_and_still_asks_for_a_video()
+    public void Without_a_video_the_tap_offers_gold_and_starts_no_video()
     {
         using var home = new HomeGame();
         home.Ads.VideoLoaded = false;
         var model = home.ModelOf(UnlockModelType.RewardVideo);
         home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
         Assert.True(home.Shown(PopupName.PopupVideoNotAvailable));
-        Assert.Equal(1, home.Ads.VideoRequests);
+        Assert.False(home.Shown(PopupName.PopupWatchVideoModel));
+        Assert.Equal(0, home.Ads.VideoRequests);
         Assert.Contains(((RecordingAnalytics)Analytics.Current).Events, e => e.Name == "WatchVideoUnlock");
 
         var popup = home.Mgr.uiMgr.popupVideoNotAvailable!;

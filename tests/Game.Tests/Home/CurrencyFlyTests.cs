@@ -70,6 +70,7 @@ public class CurrencyFlyTests
         int shown = bar.GetValueCurrencyUI(CurrencyType.Gold);
         var rises = new List<int>();
         int last = shown;
+        home.Mgr.prefsMgr.Gold += 320; // earned first, as every payer does; the bar waits for the coins
         home.Mgr.ultilEffect.InstantiateCurrencyFly(9, new Vector2(0, 1), new Vector2(bar.posGoldIconBar.X, bar.posGoldIconBar.Y), CurrencyType.Gold, 320);
         var pool = SimplePool.PoolOf(home.Mgr.prefabMgr.goldFlyPrefab!)!;
         Assert.Equal(9, pool.Active.Count);

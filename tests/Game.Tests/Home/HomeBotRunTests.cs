@@ -41,7 +41,7 @@ public class HomeBotRunTests
     }
 
     // The executable built in the same configuration as these tests.
-    private static string AppDll()
+    internal static string AppDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var config = here.Parent?.Name ?? "Release";

@@ -49,6 +49,9 @@ public class SummaryTests
         var summary = Show(home, model, first: true, doneBefore: false);
         Assert.InRange(summary.rewardGoldValue, 300, 349);
         Assert.Equal(before + summary.rewardGoldValue, home.Mgr.prefsMgr.Gold);
+        // The label counts up to the gold paid.
+        Assert.NotEqual($"+{summary.rewardGoldValue}", summary.txt_gold!.Content);
+        home.Frames(80);
         Assert.Equal($"+{summary.rewardGoldValue}", summary.txt_gold!.Content);
         Assert.Equal($"x{summary.bonusXreward} coins", summary.txt_bonus_x_reward!.Content);
         Assert.True(summary.bt_x2Gold!.SceneObject.ActiveSelf);

@@ -39,7 +39,7 @@ public sealed class PausePopupTests
     }
 
     [Fact]
-    public void Home_leaves_the_puzzle_returns_home_unfrozen_and_asks_for_an_interstitial()
+    public void Home_leaves_the_puzzle_returns_home_unfrozen_and_shows_no_interstitial_when_nothing_was_placed()
     {
         var (game, pause, heard) = Paused();
         using var _ = game;
@@ -52,7 +52,8 @@ public sealed class PausePopupTests
         Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome));
         Assert.True(game.Mgr.popupMgr.trCanvasHome.SceneObject.ActiveSelf);
         Assert.Equal(1f, game.World.Clock.TimeScale);
-        Assert.Equal(1, ads.InterstitialShown);
+        Assert.Equal(0, ads.InterstitialShown);
+        Assert.NotNull(game.Mgr.adsMgr.LastInterstitialRefusal);
     }
 
     [Fact]

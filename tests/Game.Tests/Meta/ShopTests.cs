@@ -57,6 +57,22 @@ public sealed class ShopTests
         Assert.Equal("800", shop.txt_goldbar!.Content);
         Assert.Equal("800", game.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
         Assert.Equal(1, Flying(game, game.Mgr.prefabMgr.hintFlyPrefab));
+        var home = game.Mgr.uiMgr.uIMainHome;
+        Assert.Equal((hints + 3).ToString(), home.txt_hint!.Content);
+
+        // The bulb lands on the header's hint count, which is on screen.
+        var bulb = SimplePool.PoolOf(game.Mgr.prefabMgr.hintFlyPrefab!)!.Active.Single();
+        var last = bulb.Transform.Position;
+        game.Until(() =>
+        {
+            if (bulb.ActiveSelf) last = bulb.Transform.Position;
+            return Flying(game, game.Mgr.prefabMgr.hintFlyPrefab) == 0;
+        }, 240, "the bulb landing");
+        var target = home.HintTarget!.Value;
+        Assert.True(System.Numerics.Vector2.Distance(new(last.X, last.Y), new(target.X, target.Y)) < 0.2f, $"the bulb ended at {last}, the count is at {target}");
+        var onScreen = game.ScreenOf(target);
+        Assert.InRange(onScreen.X, 0, game.World.Screen.Width);
+        Assert.InRange(onScreen.Y, 0, game.World.Screen.Height);
     }
 
     [Fact]
@@ -77,6 +93,31 @@ public sealed class ShopTests
         Assert.Equal("100", home.txt_gem.Content);
     }
 
+    [Fact]
+    public void A_spend_while_bought_coins_fly_drops_the_home_bar_and_the_landing_coins_never_lift_it_above_the_stored_gold()
+    {
+        var (game, shop) = OpenShop(gold: 1000, gem: 10);
+        using var _ = game;
+        var bar = game.Mgr.uiMgr.uIMainHome!.txt_gold!;
+        game.Frames(30); // the tab has slid in
+
+        game.TapButton(Item(shop, "item_gold_500").bt_buy);
+        Assert.Equal(1500, game.Mgr.prefsMgr.Gold);
+        Assert.Equal("1000", bar.Content);
+        Assert.Equal(9, Flying(game, game.Mgr.prefabMgr.goldFlyPrefab));
+
+        game.Click(Item(shop, "item_hint_10").bt_buy);
+        Assert.Equal(900, game.Mgr.prefsMgr.Gold);
+        Assert.Equal("900", bar.Content);
+        for (int frame = 0; frame < 600 && Flying(game, game.Mgr.prefabMgr.goldFlyPrefab) > 0; frame++)
+        {
+            game.Frames(1);
+            Assert.True(int.Parse(bar.Content) <= game.Mgr.prefsMgr.Gold, $"the bar shows {bar.Content} with {game.Mgr.prefsMgr.Gold} stored");
+        }
+        Assert.Equal(0, Flying(game, game.Mgr.prefabMgr.goldFlyPrefab));
+        Assert.Equal("900", bar.Content);
+    }
+
     [Theory]
     [InlineData("item_gem_10", 999, 0, PopupName.PopupNotEnoughGold)]
     [InlineData("item_gold_500", 0, 9, PopupName.PopupNotEnoughGem)]
@@ -93,7 +134,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_exact_price_is_enough_and_remove_ads_stays_set_and_charges_each_time()
+    public void The_exact_price_is_enough_and_remove_ads_once_bought_shows_owned_and_cannot_be_bought_again()
     {
         var (game, shop) = OpenShop(gold: 0, gem: 100);
         using var _ = game;
@@ -102,11 +143,21 @@ public sealed class ShopTests
         game.Click(noAds.bt_buy);
         Assert.True(game.Mgr.prefsMgr.RemoveAds);
         Assert.Equal(50, game.Mgr.prefsMgr.Gem);
+        Assert.False(noAds.bt_buy!.Interactable);
+        Assert.Equal(ViewItemShop.OwnedLabel, noAds.txt_owned!.Content);
+        Assert.False(noAds.priceGem!.ActiveSelf);
+
+        // A press on a button that no longer takes presses.
         game.Click(noAds.bt_buy);
-        Assert.True(game.Mgr.prefsMgr.RemoveAds);
-        Assert.Equal(0, game.Mgr.prefsMgr.Gem);
+        Assert.Equal(50, game.Mgr.prefsMgr.Gem);
         Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.PopupNotEnoughGem));
         Assert.Equal(0, Flying(game, game.Mgr.prefabMgr.gemFlyPrefab));
+
+        // Shown again in a later visit, it still says so.
+        game.Mgr.uiMgr.uIMainHome!.OnClickTabEvent(0, true);
+        game.Mgr.uiMgr.uIMainHome.OnClickTabEvent(2, true);
+        Assert.False(noAds.bt_buy.Interactable);
+        Assert.True(noAds.txt_owned.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -13,20 +13,26 @@ internal sealed class BootedGame : IDisposable
     public World World { get; }
     public IPreferencesStore Store { get; }
 
-    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960, Func<bool>? network = null)
+    private readonly IDisposable? ownedStore;
+    private readonly IAnalytics analyticsBefore = Analytics.Current;
+
+    public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960, Func<bool>? network = null, string? contentRoot = null, string? dataDir = null)
     {
         _previousMode = Resources.AsyncMode;
         Resources.AsyncMode = AsyncLoadMode.Immediate;
-        Resources.ContentRoot = RepositoryContent;
+        Resources.ContentRoot = contentRoot ?? RepositoryContent;
         World = new World();
         World.Screen.Width = width;
         World.Screen.Height = height;
-        Store = store ?? new MemoryPreferencesStore();
+        // A data folder boots the way the app does: the store is opened (and checked) there.
+        Store = dataDir != null ? null! : store ?? new MemoryPreferencesStore();
         GameMgr.Network = network is null
             ? NetworkStatus.Fixed(NetworkReachability.ReachableViaLocalAreaNetwork)
             : new NetworkStatus(() => network() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
-        var scene = GameBoot.Start(World, new GameBootOptions { Store = Store, Ads = "off", Seed = seed });
+        var scene = GameBoot.Start(World, new GameBootOptions { Store = dataDir != null ? null : Store, DataDir = dataDir, Ads = "off", Seed = seed });
+        // Null when start-up failed before the start scene was built (the error screen is shown instead).
         Manager = scene.GetComponentInChildren<GameMgr>()!;
+        if (dataDir != null) ownedStore = (IDisposable)(Store = GameMgr.StartupStore!);
         SliceModelController.Random = Rng.Shared;
     }
 
@@ -107,12 +113,25 @@ internal sealed class BootedGame : IDisposable
         Until(() => !puzzle.IsLanding, 60, "the dropped part landing");
     }
 
+    /// <summary>Lets the finishing spin after the last snap play out until the summary is in.</summary>
+    public void UntilSummary() =>
+        Until(() => Mgr.popupMgr.CheckPopupActive(PopupName.UISumary) && Puzzle is not { IsFinishing: true }, 150, "the summary after the finish");
+
     /// <summary>Where the pointer goes so the part it holds has its centre on <paramref name="world"/>.</summary>
     public Vector2 HeldPointerFor(Vector3 world) => ScreenOf(world) - new Vector2(0, SliceModelController.HeldOffsetPixels);
 
     public void Dispose()
     {
         World.Dispose();
+        // The store of a data folder holds the folder's lock until it is closed.
+        ownedStore?.Dispose();
+        // A data folder's boot writes analytics there; later tests record them again.
+        if (Analytics.Current != analyticsBefore)
+        {
+            (Analytics.Current as IDisposable)?.Dispose();
+            Analytics.Current = analyticsBefore;
+        }
+        if (Resources.ContentRoot != RepositoryContent) Resources.ContentRoot = RepositoryContent;
         Resources.AsyncMode = _previousMode;
         SimplePool.Reset();
     }

@@ -34,6 +34,12 @@ public static class AudioGenerator
         new("AudioSources/Music/music_bggameplay 6", "music_bggameplay_6", true, 0.55f, "Music"),
         new("AudioSources/Sound/sound_levelwin", "sound_levelwin", false, 0.9f, "SFX"),
         new("AudioSources/Sound/Sound_corrected", "Sound_corrected", false, 0.9f, "SFX"),
+        new("AudioSources/Sound/Sound_pickup", "Sound_pickup", false, 0.9f, "SFX"),
+        new("AudioSources/Sound/Sound_miss", "Sound_miss", false, 0.9f, "SFX"),
+        new("AudioSources/Sound/Sound_undo", "Sound_undo", false, 0.9f, "SFX"),
+        new("AudioSources/Sound/Sound_click", "Sound_click", false, 0.9f, "SFX"),
+        new("AudioSources/Sound/Sound_unlock", "Sound_unlock", false, 0.9f, "SFX"),
+        .. Enumerable.Range(0, Sounds.CoinSteps.Length).Select(k => new AudioTemplate($"AudioSources/Sound/Sound_coin {k}", $"Sound_coin_{k}", false, 0.9f, "SFX")),
     ];
 
     public static void Generate(string contentRoot) => Generate(contentRoot, report: null);
@@ -67,6 +73,12 @@ public static class AudioGenerator
         for (int i = 0; i < recipes.Length; i++) clips[recipes[i].ClipName] = rendered[i];
         clips["sound_levelwin"] = Sounds.Fanfare(SampleRate);
         clips["Sound_corrected"] = Sounds.Snap(SampleRate);
+        clips["Sound_pickup"] = Sounds.PickUp(SampleRate);
+        clips["Sound_miss"] = Sounds.Miss(SampleRate);
+        clips["Sound_undo"] = Sounds.Undo(SampleRate);
+        clips["Sound_click"] = Sounds.Click(SampleRate);
+        clips["Sound_unlock"] = Sounds.Unlock(SampleRate);
+        for (int k = 0; k < Sounds.CoinSteps.Length; k++) clips[$"Sound_coin_{k}"] = Sounds.Coin(SampleRate, k);
         return clips;
     }
 

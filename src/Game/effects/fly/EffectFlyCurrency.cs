@@ -26,6 +26,8 @@ public class EffectFlyCurrency : Behaviour
         tween.OnComplete(() =>
         {
             SimplePool.Despawn(SceneObject);
+            // Each landing icon ticks, a step higher than the one before it.
+            GameMgr.instance?.audioMgr?.PlayCoinTick();
             GameMgr.instance?.uiMgr?.uIMainHome?.RunEffectCurrencyChange(currencyType, valueAdd);
         });
     }

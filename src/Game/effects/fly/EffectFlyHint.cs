@@ -3,7 +3,7 @@ using Trelis.Engine;
 
 namespace Trelis.Game;
 
-/// <summary>The flying hint bulb; the hint count was raised by whoever granted it, so landing only puts it away.</summary>
+/// <summary>The flying hint bulb; the hint count was raised by whoever granted it, so landing only bounces the home count.</summary>
 public class EffectFlyHint : Behaviour
 {
     public Curve? curveFly;
@@ -18,7 +18,11 @@ public class EffectFlyHint : Behaviour
         Transform.TweenScale(targetScale, timeFly).SetEase(Ease.Linear).SetDelay(timeDelay);
         var move = Transform.TweenPath(waypoints, timeFly, 10).SetDelay(timeDelay);
         if (curveFly != null) move.SetEase(curveFly);
-        move.OnComplete(() => SimplePool.Despawn(SceneObject));
+        move.OnComplete(() =>
+        {
+            SimplePool.Despawn(SceneObject);
+            if (GameMgr.instance?.uiMgr?.uIMainHome is { SceneObject.ActiveInHierarchy: true } home) home.BounceHint();
+        });
     }
 
     protected override void OnDisable() => Tweens.Kill(Transform);

@@ -15,6 +15,13 @@ public partial class Admob : BaseAds
 
     private readonly IAdsSdk sdk;
     private readonly World world;
+    private readonly AdRetry bannerRetry = new();
+    private readonly AdRetry interstitialRetry = new();
+    private readonly AdRetry rewardedRetry = new();
+    private bool rewardEarned;
+
+    /// <summary>The network behind this client.</summary>
+    public IAdsSdk Sdk => sdk;
 
     /// <summary>Makes the network the game manager's client talks to; the app replaces it, the default is off.</summary>
     public static Func<World, IAdsSdk> SdkFactory { get; set; } = DefaultSdk;
@@ -38,6 +45,17 @@ public partial class Admob : BaseAds
         RequestRewardvideo();
     }
 
+    public override void InitRewardedOnly()
+    {
+        sdk.SetAppPauseOnBackground(true);
+        sdk.Initialize(AdsConfig.APP_ID);
+        RequestRewardvideo();
+    }
+
+    /// <summary>Failed loads in a row of each kind, for the log and the tests.</summary>
+    public (int Banner, int Interstitial, int Rewarded) FailuresInARow =>
+        (bannerRetry.Failures, interstitialRetry.Failures, rewardedRetry.Failures);
+
     private static AdRequest CreateAdRequest() => new(["game"]);
 
     // Handlers run between frames on the main thread, whatever thread the network raised the event on.
@@ -45,6 +63,7 @@ public partial class Admob : BaseAds
 
     public override void RequestBanner()
     {
+        bannerRetry.Requested();
         bannerView?.Destroy();
         var banner = sdk.CreateBanner(AdsConfig.BANNER_ID, AdSize.FullWidth, AdPosition.Bottom);
         bannerView = banner;
@@ -58,6 +77,7 @@ public partial class Admob : BaseAds
 
     public override void RequestInterstitial()
     {
+        interstitialRetry.Requested();
         interstitial?.Destroy();
         var ad = sdk.CreateInterstitial(AdsConfig.INTERSTITIAL_ID);
         interstitial = ad;
@@ -71,6 +91,7 @@ public partial class Admob : BaseAds
 
     public override void RequestRewardvideo()
     {
+        rewardedRetry.Requested();
         var ad = sdk.CreateRewarded(AdsConfig.REWARDVIDEO_ID);
         rewardedAd = ad;
         ad.OnAdLoaded += () => OnMainThread(HandleRewardedAdLoaded);
@@ -104,6 +125,7 @@ public partial class Admob : BaseAds
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
             callbackRewardvideoDone = callbackrewardDone;
+            rewardEarned = false;
             rewardedAd.Show();
         }
         else

@@ -19,18 +19,36 @@ public partial class UIMainHome
         if (!TryParseLabel(txt_gem.Content, out int shown) || stored < shown) txt_gem.Content = stored.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>An icon has landed: its share joins the bar, which bounces.</summary>
+    /// <summary>The hint count always shows the stored hints; a landing bulb only makes it bounce.</summary>
+    public void UpdateUIHint()
+    {
+        if (txt_hint != null) txt_hint.Content = Mgr.prefsMgr.Hint.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Where hint bulbs fly to on the home side, read when they take off.</summary>
+    public System.Numerics.Vector3? HintTarget => trHintIconBar?.Position;
+
+    public void BounceHint()
+    {
+        UpdateUIHint();
+        animator_currency_hint?.Play(StateBounce, 0f);
+    }
+
+    /// <summary>
+    /// An icon has landed: its share joins the bar, which bounces. The bar never passes the stored amount, so coins
+    /// still in the air after a spend add only what was really earned.
+    /// </summary>
     public void RunEffectCurrencyChange(CurrencyType currencyType, int valueAdd)
     {
-        var (label, animator) = currencyType switch
+        var (label, animator, stored) = currencyType switch
         {
-            CurrencyType.Gold => (txt_gold, animator_currency_gold),
-            CurrencyType.Gem => (txt_gem, animator_currency_gem),
-            _ => (null, null),
+            CurrencyType.Gold => (txt_gold, animator_currency_gold, Mgr.prefsMgr.Gold),
+            CurrencyType.Gem => (txt_gem, animator_currency_gem, Mgr.prefsMgr.Gem),
+            _ => (null, null, 0),
         };
         if (label is null) return;
         TryParseLabel(label.Content, out int shown);
-        label.Content = (shown + valueAdd).ToString(CultureInfo.InvariantCulture);
+        label.Content = Math.Min(shown + valueAdd, stored).ToString(CultureInfo.InvariantCulture);
         animator?.Play(StateBounce, 0f);
     }
 

@@ -24,6 +24,10 @@ public partial class UIMainHome : BaseUI
     public Text? txt_gem;
     public Transform? trGemIconBar;
     public Animator? animator_currency_gem;
+    public Button? bt_hintBar;
+    public Text? txt_hint;
+    public Transform? trHintIconBar;
+    public Animator? animator_currency_hint;
     public Button? bt_setting;
     public Button? bt_dailyreward;
     public SceneObject? go_header;
@@ -51,6 +55,8 @@ public partial class UIMainHome : BaseUI
         if (gold != null) (bt_goldBar, txt_gold, trGoldIconBar, animator_currency_gold) = FindBar(gold, "txt_gold");
         var gem = Find("currency_gem");
         if (gem != null) (bt_gemBar, txt_gem, trGemIconBar, animator_currency_gem) = FindBar(gem, "txt_gem");
+        var hint = Find("currency_hint");
+        if (hint != null) (bt_hintBar, txt_hint, trHintIconBar, animator_currency_hint) = FindBar(hint, "txt_hint");
         bt_setting = Find<Button>("bt_setting");
         bt_dailyreward = Find<Button>("bt_dailyreward");
         go_header = Find("header")?.SceneObject;
@@ -95,15 +101,28 @@ public partial class UIMainHome : BaseUI
         }
         bt_goldBar?.OnClick.AddListener(() => OnClickTabEvent(2, true));
         bt_gemBar?.OnClick.AddListener(() => OnClickTabEvent(2, true));
+        bt_hintBar?.OnClick.AddListener(() => OnClickTabEvent(2, true));
         bt_setting?.OnClick.AddListener(() => Popups.ShowPopup(PopupName.UISetting, CanvasType.CanvasPopupHome));
 
         Mgr.uiMgr.uIMainHome = this;
         float width = Mgr.generalVariables.sizeCanvas.X;
         posXSlideLeft = -(width + 100f);
         posXSlideRight = width + 100f;
+    }
 
-        if (Mgr.gameDataMgr.dataDailyReward.CheckDailyRewardAvailable())
-            Mgr.DelayAction(TIME_DELAY_SHOW_DAILY, () => Popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome));
+    // The daily reward offers itself once a run, and only after a first finished puzzle: a new player sees a model first.
+    private bool dailyOffered;
+
+    private void OfferDailyReward()
+    {
+        if (dailyOffered || !Mgr.gameDataMgr.dataDailyReward.CheckDailyRewardAvailable()) return;
+        if (!Mgr.gameDataMgr.dataCategory.AnyModelComplete()) return;
+        dailyOffered = true;
+        Mgr.DelayAction(TIME_DELAY_SHOW_DAILY, () =>
+        {
+            if (Mgr.popupMgr.trCanvasHome.SceneObject.ActiveSelf && !Popups.CheckPopupActive(PopupName.UIDailyReward))
+                Popups.ShowPopup(PopupName.UIDailyReward, CanvasType.CanvasPopupHome);
+        });
     }
 
     protected override void Start()
@@ -121,8 +140,11 @@ public partial class UIMainHome : BaseUI
         foreach (var tab in mainTabs) tab.animatorTab?.Play(StateTabHide, 1f);
         OnClickTabEvent(0, true);
         RefreshDailyBadge();
+        OfferDailyReward();
         Mgr.gameEvents.onGoldChange += UpdateUIGold;
         Mgr.gameEvents.onGemChange += UpdateUIGem;
+        Mgr.gameEvents.onHintChange += UpdateUIHint;
+        UpdateUIHint();
     }
 
     public override void RemoveDelegateEvent()
@@ -130,6 +152,7 @@ public partial class UIMainHome : BaseUI
         base.RemoveDelegateEvent();
         Mgr.gameEvents.onGoldChange -= UpdateUIGold;
         Mgr.gameEvents.onGemChange -= UpdateUIGem;
+        Mgr.gameEvents.onHintChange -= UpdateUIHint;
         indexActiveTab = -1;
         UpdateUIGold();
         UpdateUIGem();

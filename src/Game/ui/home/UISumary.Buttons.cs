@@ -13,6 +13,20 @@ public partial class UISumary
         bt_home?.OnClick.AddListener(OnClickHome);
         bt_collect?.OnClick.AddListener(OnClickHome);
         bt_replay?.OnClick.AddListener(OnClickReplay);
+        bt_next?.OnClick.AddListener(OnClickNext);
+        bt_share?.OnClick.AddListener(() => ShareButton.Press(Mgr));
+    }
+
+    /// <summary>Straight into the next playable model; the gold won here flies off above the hidden bar.</summary>
+    public void OnClickNext()
+    {
+        if (NextPlayableModel() is not var (category, model)) return;
+        if (isClaimReward) FlyCoins(new Vector3(0, 2, 0));
+        Mgr.gameEvents.onLeaveGameplay?.Invoke();
+        Mgr.popupMgr.HidePopUp(PopupName.UISumary);
+        Mgr.generalVariables.index_category = category;
+        Mgr.generalVariables.index_model = model;
+        Mgr.sceneMgr.LoadSceneGameplay();
     }
 
     public void OnClickX2Gold()

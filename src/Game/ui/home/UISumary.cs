@@ -26,6 +26,9 @@ public partial class UISumary : BaseUI
     public Button? bt_replay;
     public Button? bt_share;
     public Button? bt_collect;
+    public Button? bt_next;
+    public Text? txt_time;
+    public Text? txt_best;
     public SceneObject? go_reward;
     public Animator? m_animator;
 
@@ -54,6 +57,9 @@ public partial class UISumary : BaseUI
         bt_replay = Find<Button>("bt_replay");
         bt_share = Find<Button>("bt_share");
         bt_collect = Find<Button>("bt_collect");
+        bt_next = Find<Button>("bt_next");
+        txt_time = Find<Text>("txt_time");
+        txt_best = Find<Text>("txt_best");
         go_reward = Find("reward")?.SceneObject;
         m_animator = SceneObject.GetComponent<Animator>();
     }
@@ -78,14 +84,63 @@ public partial class UISumary : BaseUI
     // The summary keeps the back key: it is left through one of its buttons, and nothing opens over it.
     public override bool TakesBackKey => true;
 
-    /// <summary>Fills the summary for one finished puzzle; called right after the screen is shown.</summary>
-    public void SetInfoReward(bool isFirstVictory, DataModel3D.ModelContainData model, bool isDoneBefore)
+    /// <summary>
+    /// Fills the summary for one finished puzzle; called right after the screen is shown. A first win pays its
+    /// gold here unless <paramref name="paidReward"/> says it was paid already, together with the stored win.
+    /// </summary>
+    public void SetInfoReward(bool isFirstVictory, DataModel3D.ModelContainData model, bool isDoneBefore, int? paidReward = null)
     {
-        if (isFirstVictory) SetFirstVictory(model);
+        if (isFirstVictory) SetFirstVictory(model, paidReward);
         else SetReplay(isDoneBefore);
+        ShowNextOrCollect();
     }
 
-    private void SetFirstVictory(DataModel3D.ModelContainData model)
+    /// <summary>The time of this finish (null when nothing was played) and the model's best time.</summary>
+    public void SetTimes(float? seconds, float? best, bool isNewBest)
+    {
+        SetLabel(txt_time, seconds is { } t ? "Time " + PlayPrefs.FormatTime(t) : "");
+        SetLabel(txt_best, isNewBest ? "New best time!" : best is { } b ? "Best " + PlayPrefs.FormatTime(b) : "");
+    }
+
+    // Next takes the place of collect (both end the summary, the gold is paid already); with no model left to
+    // play, collect stays.
+    private void ShowNextOrCollect()
+    {
+        bool hasNext = NextPlayableModel() is not null;
+        SetShown(bt_next, hasNext);
+        if (hasNext) SetShown(bt_collect, false);
+    }
+
+    /// <summary>
+    /// The model Next opens: the next playable one after the current model in its category, else the first
+    /// playable one of the categories after it, round to the start; null when no other model can be played.
+    /// </summary>
+    public static (int Category, int Model)? NextPlayableModel()
+    {
+        var catalogue = Mgr.gameDataMgr.dataCategory;
+        int c0 = Mgr.generalVariables.index_category;
+        int m0 = Mgr.generalVariables.index_model;
+        for (int dc = 0; dc <= catalogue.maxCategory; dc++)
+        {
+            int c = (c0 + dc) % catalogue.maxCategory;
+            var category = catalogue.GetDataCategory(c);
+            if (!category.isUnlock) continue;
+            int count = category.dataModels.Length;
+            for (int m = dc == 0 ? m0 + 1 : 0; m < count; m++)
+            {
+                if (dc == catalogue.maxCategory && m >= m0) return null;
+                var model = category.dataModels[m];
+                if (model.statusModel.isUnlock || model.unlockType == UnlockModelType.Free) return (c, m);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The gold a first win of a model pays, drawn from the range of how the model was unlocked.</summary>
+    public static int DrawFirstWinReward(DataModel3D.ModelContainData model) =>
+        RewardRange(model.unlockType) is var (min, max) ? Rng.Shared.Range(min, max) : 0;
+
+    private void SetFirstVictory(DataModel3D.ModelContainData model, int? paidReward)
     {
         isClaimReward = true;
         SetShown(bt_x2Gold, true);
@@ -93,13 +148,14 @@ public partial class UISumary : BaseUI
         SetShown(bt_collect, true);
         go_reward?.SetActive(true);
         Mgr.audioMgr?.PlaySound(SoundLevelWin, true);
-        if (RewardRange(model.unlockType) is var (min, max)) rewardGoldValue = Rng.Shared.Range(min, max);
+        rewardGoldValue = paidReward ?? DrawFirstWinReward(model);
         bonusXreward = RandomBonusReward();
         SetLabel(txt_bonus_x_reward, string.Format("x{0} coins", bonusXreward));
         SetLabel(txt_gold, string.Format("+{0}", rewardGoldValue));
         totalRewardGold = rewardGoldValue;
         m_animator?.Play(StateAnimator_victory);
-        Mgr.prefsMgr.Gold += rewardGoldValue;
+        ShowEffectTextReward();
+        if (paidReward is null) Mgr.prefsMgr.Gold += rewardGoldValue;
         Analytics.CustomEvent("FirstVictory", Analytics.CurrentModelValues(Mgr));
     }
 

@@ -45,6 +45,7 @@ public partial class UITabHome
 
         bool inProgress = status.countProcess >= 1 && status.countProcess < status.countParts;
         card.go_process?.SetActive(inProgress);
+        card.ShowBestTime(model, inProgress);
         if (inProgress && card.img_process != null) card.img_process.FillAmount = (float)status.countProcess / status.countParts;
     }
 
@@ -106,6 +107,7 @@ public partial class UITabHome
         if (go_lock is null) return;
         go_lock.SetActive(true);
         go_lock.GetComponent<Animator>()?.Play(StateAnimator_BreakLock);
+        Mgr.audioMgr?.PlayFeedback(AudioConfig.Sound_unlock);
         Mgr.DelayActionUseCoroutine(timeAnimate, () =>
         {
             go_lock.SetActive(false);
@@ -124,7 +126,11 @@ public partial class UITabHome
     {
         var go_lock = viewCategories[indexcate].go_lock;
         go_lock?.SetActive(true);
-        Mgr.DelayActionUseCoroutine(DELAY_BREAK_CATEGORY, () => go_lock?.GetComponent<Animator>()?.Play(StateAnimator_BreakLock));
+        Mgr.DelayActionUseCoroutine(DELAY_BREAK_CATEGORY, () =>
+        {
+            go_lock?.GetComponent<Animator>()?.Play(StateAnimator_BreakLock);
+            Mgr.audioMgr?.PlayFeedback(AudioConfig.Sound_unlock);
+        });
         Mgr.DelayActionUseCoroutine(timeAnimate + DELAY_BREAK_CATEGORY, () =>
         {
             UnlockUICategory(indexcate);

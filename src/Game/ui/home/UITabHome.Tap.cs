@@ -33,11 +33,11 @@ public partial class UITabHome
                 Mgr.uiMgr.popupVideoNotAvailable?.SetCallBack(model,
                     () => UnlockWithGoldInsteadOfVideo(indexCate, indexModel),
                     () => NotEnoughMoney(PopupName.PopupVideoNotAvailable));
+                return;
             }
-            Action reward = model.statusModel.cntWatchVideo + 1 == info.priceWatchvideo
-                ? () => LastVideoWatched(indexCate, indexModel)
-                : () => AnotherVideoWatched(indexCate, indexModel);
-            Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, reward);
+            // A video is a quarter of a minute of the player's time: ask first.
+            var ask = Popups.ShowPopup(PopupName.PopupWatchVideoModel, CanvasType.CanvasPopupHome)?.GetComponent<PopupWatchVideoModel>();
+            ask?.SetModel(model, () => WatchVideoForModel(indexCate, indexModel));
             return;
         }
         if (info.priceGold > 0)
@@ -47,6 +47,15 @@ public partial class UITabHome
         }
         if (info.priceGem > 0)
             ShowBuyPopup(model, () => BuyModel(indexCate, indexModel, CurrencyType.Gem));
+    }
+
+    private void WatchVideoForModel(int indexCate, int indexModel)
+    {
+        var model = _dataCategory.GetDataModel(indexCate, indexModel);
+        Action reward = model.statusModel.cntWatchVideo + 1 == model.baseInfo.priceWatchvideo
+            ? () => LastVideoWatched(indexCate, indexModel)
+            : () => AnotherVideoWatched(indexCate, indexModel);
+        Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, reward);
     }
 
     private void ShowBuyPopup(DataModel3D.ModelContainData model, Action done)

@@ -3,7 +3,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-/// <summary>One model card: picture, name, lock, price flags and puzzle progress.</summary>
+/// <summary>One model card: picture, name, lock, price flags, puzzle progress and best time.</summary>
 public class ViewModelUI
 {
     public Transform trSelf;
@@ -22,6 +22,7 @@ public class ViewModelUI
     public Text? txt_priceGold;
     public Text? txt_priceGem;
     public Text? txt_cntAds;
+    public Text? txt_best;
 
     public ViewModelUI(Transform card)
     {
@@ -41,6 +42,7 @@ public class ViewModelUI
         txt_priceGold = Under<Text>(flag_gold, "txt_pricegold");
         txt_priceGem = Under<Text>(flag_gem, "txt_pricegem");
         txt_cntAds = Under<Text>(flag_ads, "txt_cntAds");
+        txt_best = Get<Text>("txt_best");
     }
 
     private SceneObject? Obj(string name) => TransformUltil.FindTransformRecursive(trSelf, name)?.SceneObject;
@@ -49,6 +51,18 @@ public class ViewModelUI
 
     private static T? Under<T>(SceneObject? parent, string name) where T : class =>
         parent is null ? null : TransformUltil.FindTransformRecursive(parent.Transform, name)?.SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// The model's best time under its name, when it has one and no puzzle is under way (the progress bar
+    /// takes that place then).
+    /// </summary>
+    public void ShowBestTime(DataModel3D.ModelContainData model, bool inProgress)
+    {
+        if (txt_best is null) return;
+        var best = inProgress ? null : PlayPrefs.BestTime(model.key_model);
+        txt_best.SceneObject.SetActive(best != null);
+        if (best is { } seconds) txt_best.Content = "Best " + PlayPrefs.FormatTime(seconds);
+    }
 
     /// <summary>Grey-scale on the card's pictures (locked or never started), or back to their own look.</summary>
     public void SetGrey(Material? grey)

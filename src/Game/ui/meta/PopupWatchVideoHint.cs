@@ -11,6 +11,7 @@ public class PopupWatchVideoHint : BaseUI
 
     public Button? bt_close;
     public Button? bt_watch;
+    public VideoButton? watchVideo;
 
     private static GameMgr Mgr => GameMgr.instance;
 
@@ -19,7 +20,17 @@ public class PopupWatchVideoHint : BaseUI
         base.GetAllComponents();
         bt_close = Find<Button>("bt_close");
         bt_watch = Find<Button>("bt_watch");
+        if (bt_watch != null) watchVideo = new VideoButton(bt_watch);
     }
+
+    public override void AddDelegateEvent()
+    {
+        base.AddDelegateEvent();
+        watchVideo?.Refresh(Mgr.adsMgr);
+    }
+
+    // A video that finishes loading while the popup is open turns the button on.
+    protected override void Update() => watchVideo?.Refresh(Mgr.adsMgr);
 
     public override void SetUIEvents()
     {

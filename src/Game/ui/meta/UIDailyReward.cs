@@ -14,6 +14,7 @@ public class UIDailyReward : BaseUI
     public int maxDayInView = 7;
     public List<ViewItemDailyReward> viewDailyRewards = [];
     public Button? bt_x2Reward;
+    public VideoButton? x2Video;
     public Button? bt_collect;
     public Button? bt_close;
     public SceneObject? go_collected;
@@ -36,6 +37,7 @@ public class UIDailyReward : BaseUI
         if (rewards != null)
             for (int i = 0; i < rewards.ChildCount; i++) viewDailyRewards.Add(new ViewItemDailyReward(rewards.GetChild(i)));
         bt_x2Reward = Find<Button>("bt_x2Reward");
+        if (bt_x2Reward != null) x2Video = new VideoButton(bt_x2Reward);
         bt_collect = Find<Button>("bt_collect");
         bt_close = Find<Button>("bt_close");
         go_collected = Find("go_collected")?.SceneObject;
@@ -104,8 +106,11 @@ public class UIDailyReward : BaseUI
     private ViewItemDailyReward? Today =>
         indexCurrentDayInview >= 0 && indexCurrentDayInview < viewDailyRewards.Count ? viewDailyRewards[indexCurrentDayInview] : null;
 
+    protected override void Update() => x2Video?.Refresh(Mgr.adsMgr);
+
     private void ShowButtons(bool available)
     {
+        x2Video?.Refresh(Mgr.adsMgr);
         bt_x2Reward?.SceneObject.SetActive(available);
         bt_collect?.SceneObject.SetActive(available);
         go_collected?.SetActive(!available);

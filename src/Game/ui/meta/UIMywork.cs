@@ -137,13 +137,18 @@ public partial class UIMywork : BaseUI, IMyWorkScreen
             if (i >= categoryWorkingUI.items.Count) return;
             var card = categoryWorkingUI.items[i];
             card.go_process?.SetActive(true);
+            card.ShowBestTime(model, inProgress: true);
             var status = model.statusModel;
             if (card.img_process != null)
                 card.img_process.FillAmount = status.countParts > 0 ? (float)status.countProcess / status.countParts : 0f;
             return;
         }
         i = dataFinish.IndexOf(model);
-        if (i >= 0 && i < categoryFinishUI.items.Count) categoryFinishUI.items[i].go_process?.SetActive(false);
+        if (i >= 0 && i < categoryFinishUI.items.Count)
+        {
+            categoryFinishUI.items[i].go_process?.SetActive(false);
+            categoryFinishUI.items[i].ShowBestTime(model, inProgress: false);
+        }
     }
 
     public void AddNewItemModel(DataModel3D.ModelContainData model, List<DataModel3D.ModelContainData> list)

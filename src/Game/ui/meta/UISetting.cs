@@ -3,7 +3,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-/// <summary>Home settings: sound, music, dark look and fullscreen switches, the store page, close.</summary>
+/// <summary>Home settings: sound, music, reduce-motion, dark look and fullscreen switches, the store page, how to play, close.</summary>
 public class UISetting : BaseUI
 {
     public Button? bt_sound;
@@ -11,6 +11,7 @@ public class UISetting : BaseUI
     public Button? bt_home;
     public Button? bt_help;
     public Button? bt_rate;
+    public Button? bt_motion;
     public Button? bt_darkmode;
     public Button? bt_fullscreen;
 
@@ -24,6 +25,7 @@ public class UISetting : BaseUI
         bt_home = Find<Button>("bt_home");
         bt_help = Find<Button>("bt_help");
         bt_rate = Find<Button>("bt_rate");
+        bt_motion = Find<Button>("bt_motion");
         bt_darkmode = Find<Button>("bt_darkmode");
         bt_fullscreen = Find<Button>("bt_fullscreen");
     }
@@ -33,10 +35,12 @@ public class UISetting : BaseUI
         base.SetUIEvents();
         bt_sound?.OnClick.AddListener(OnClickSound);
         bt_music?.OnClick.AddListener(OnClickMusic);
+        bt_motion?.OnClick.AddListener(OnClickMotion);
         bt_rate?.OnClick.AddListener(() => StorePage.Open());
         bt_home?.OnClick.AddListener(Close);
         bt_darkmode?.OnClick.AddListener(OnClickDarkmode);
         bt_fullscreen?.OnClick.AddListener(OnClickFullscreen);
+        bt_help?.OnClick.AddListener(OpenHelp);
     }
 
     public override void AddDelegateEvent()
@@ -44,6 +48,7 @@ public class UISetting : BaseUI
         base.AddDelegateEvent();
         ToggleView.Show(bt_music, Mgr.prefsMgr.MusicOn);
         ToggleView.Show(bt_sound, Mgr.prefsMgr.SoundOn);
+        ToggleView.Show(bt_motion, PlayPrefs.ReduceMotion);
         UpdateDarkmode();
         Mgr.gameEvents.onDarkmodeChange += UpdateDarkmode;
         if (Display is { } display)
@@ -85,6 +90,14 @@ public class UISetting : BaseUI
 
     private static void Close() => Mgr.popupMgr.HidePopUp(PopupName.UISetting);
 
+    // The settings step aside while the help is read (its panel would show through) and come back after.
+    private static void OpenHelp()
+    {
+        Close();
+        var help = Mgr.popupMgr.ShowPopup(PopupName.PopupHelp, CanvasType.CanvasPopupHome)?.GetComponent<PopupHelp>();
+        if (help != null) help.onClosed = () => Mgr.popupMgr.ShowPopup(PopupName.UISetting, CanvasType.CanvasPopupHome);
+    }
+
     public override bool TakesBackKey => true;
 
     public override void OnBackKey() => Close();
@@ -101,5 +114,11 @@ public class UISetting : BaseUI
         var prefs = Mgr.prefsMgr;
         prefs.MusicOn = !prefs.MusicOn;
         ToggleView.Show(bt_music, prefs.MusicOn);
+    }
+
+    private void OnClickMotion()
+    {
+        PlayPrefs.ReduceMotion = !PlayPrefs.ReduceMotion;
+        ToggleView.Show(bt_motion, PlayPrefs.ReduceMotion);
     }
 }

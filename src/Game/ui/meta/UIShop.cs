@@ -55,6 +55,13 @@ public class UIShop : BaseUI
         events.onGemChange += UpdateUIGem;
         UpdateUIGold();
         UpdateUIGem();
+        UpdateOwned();
+    }
+
+    private void UpdateOwned()
+    {
+        bool removed = Mgr.prefsMgr.RemoveAds;
+        foreach (var item in itemShops) item.ShowOwned(removed);
     }
 
     public override void RemoveDelegateEvent()
@@ -86,6 +93,8 @@ public class UIShop : BaseUI
         var item = itemShops[index];
         var config = item.itemConfig;
         if (config is null || config.priceType == PricePackShopType.None) return;
+        // Bought once is bought for good: a second press would only take the money.
+        if (item.IsOneTime && Mgr.prefsMgr.RemoveAds) return;
         if (!int.TryParse(config.priceValue, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int price))
         {
             Log.Warning($"shop item '{item.trSelf.SceneObject.Name}' has a price that is not a whole number: \"{config.priceValue}\"");
@@ -132,10 +141,13 @@ public class UIShop : BaseUI
                 break;
             case RewardPackShopType.Hint:
                 prefs.Hint += config.rewardValue;
-                RewardFlight.Hint(Mgr);
+                RewardFlight.Hint(Mgr, from);
                 break;
             case RewardPackShopType.RemoveAds:
                 prefs.RemoveAds = true;
+                Mgr.adsMgr?.AdsRemoved();
+                UpdateOwned();
+                Mgr.popupMgr.ShowPopupText("Ads removed. Videos for rewards stay on offer.", CanvasType.CanvasPopupHome);
                 break;
         }
     }

@@ -33,6 +33,45 @@ public class ViewItemShop
 
     private static SceneObject? Find(SceneObject? parent, string name) => Find(parent?.Transform, name);
 
+    public const string OwnedLabel = "Owned";
+
+    /// <summary>The "Owned" label put on the buy button of an item that can be bought only once; null until needed.</summary>
+    public Text? txt_owned;
+
+    public bool IsOneTime => itemConfig?.rewardType == RewardPackShopType.RemoveAds;
+
+    /// <summary>An item bought once shows "Owned" on a button that no longer takes presses; its price goes away.</summary>
+    public void ShowOwned(bool owned)
+    {
+        if (bt_buy is null || !IsOneTime) return;
+        bt_buy.Interactable = !owned;
+        if (owned)
+        {
+            priceGold?.SetActive(false);
+            priceGem?.SetActive(false);
+        }
+        else SetUp();
+        if (owned && txt_owned is null) txt_owned = MakeOwnedLabel(bt_buy.Transform);
+        txt_owned?.SceneObject.SetActive(owned);
+    }
+
+    private static Text MakeOwnedLabel(Transform button)
+    {
+        var label = new SceneObject("txt_owned");
+        label.Transform.SetParent(button, false);
+        var rect = label.AddComponent<UIRect>();
+        rect.Anchors = new System.Numerics.Vector4(0f, 0f, 1f, 1f);
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        var text = label.AddComponent<Text>();
+        text.Content = OwnedLabel;
+        text.FontSize = 52f;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+
     /// <summary>Reward label and the price group of the item's currency; an item without a price stays as laid out.</summary>
     public void SetUp()
     {

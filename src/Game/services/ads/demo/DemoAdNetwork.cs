@@ -17,12 +17,24 @@ public sealed class DemoAdNetwork : IAdsSdk, IDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.Validate();
-        Settings = settings;
+        this.settings = settings;
         Presenter = presenter ?? throw new ArgumentNullException(nameof(presenter));
         this.world = world ?? throw new ArgumentNullException(nameof(world));
     }
 
-    public DemoAdSettings Settings { get; }
+    /// <summary>How the network answers; changing it mid-run is a network that goes away or comes back.</summary>
+    public DemoAdSettings Settings
+    {
+        get => settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            value.Validate();
+            settings = value;
+        }
+    }
+
+    private DemoAdSettings settings;
 
     public IDemoAdPresenter Presenter { get; }
 

@@ -1,0 +1,89 @@
+using Trelis.Engine;
+
+namespace Trelis.Game.Tests.Look;
+
+/// <summary>Every model fits the window and leaves the puzzle's controls and part list uncovered, in either orientation.</summary>
+public class ModelFramingTests
+{
+    private const int TurnFrames = 20;
+
+    private static void Tap(BootedGame game, Key key)
+    {
+        game.World.Input.TapKey(key);
+        game.Frames(TurnFrames);
+    }
+
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_model_stays_inside_the_view_and_off_the_controls_and_list_at_every_stop(int width, int height)
+    {
+        using var game = new BootedGame(seed: 41, width: width, height: height);
+        game.WaitForHome();
+        var catalogue = game.Mgr.gameDataMgr.dataCategory;
+        var problems = new List<string>();
+        int models = 0;
+        for (int c = 0; c < catalogue.maxCategory; c++)
+            for (int m = 0; m < catalogue.GetDataCategory(c).maxModel; m++)
+            {
+                var key = catalogue.GetDataModel(c, m).key_model;
+                game.OpenPuzzle(c, m);
+                models++;
+                var p = game.Puzzle!;
+                var preview = p.PreviewObject!;
+                var controls = ModelOnScreen.Controls(game, game.Mgr.uiMgr.uIGameplay!.SceneObject);
+                void Check(string pose) =>
+                    problems.AddRange(ModelOnScreen.Problems(game, ModelOnScreen.Box(game, preview), controls).Select(x => $"{key} {pose}: {x}"));
+                // Every turn stop at the middle tilt, then the top and the bottom tilt.
+                for (int turn = 0; turn < Math.Max(1, p.MaxMarkAngle); turn++)
+                {
+                    Check($"turn {turn}");
+                    if (p.MaxMarkAngle > 1) Tap(game, Key.LeftArrow);
+                }
+                Tap(game, Key.UpArrow);
+                Check("tilted up");
+                Tap(game, Key.DownArrow);
+                Tap(game, Key.DownArrow);
+                Check("tilted down");
+                game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
+                game.Mgr.sceneMgr.LoadSceneHome();
+                game.Frames(2);
+            }
+        Assert.Equal(56, models);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_finished_model_spins_on_the_summary_clear_of_its_texts_and_buttons()
+    {
+        using var game = new BootedGame(seed: 43);
+        game.WaitForHome();
+        var catalogue = game.Mgr.gameDataMgr.dataCategory;
+        var problems = new List<string>();
+        for (int c = 0; c < catalogue.maxCategory; c++)
+            for (int m = 0; m < catalogue.GetDataCategory(c).maxModel; m++)
+            {
+                var key = catalogue.GetDataModel(c, m).key_model;
+                game.OpenPuzzle(c, m);
+                var p = game.Puzzle!;
+                for (int slot = 0; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
+                Assert.True(p.IsComplete, $"{key} did not complete");
+                game.Until(() => game.Mgr.uiMgr.uISumary is { IsActiveAndEnabled: true }, 300, "the summary");
+                // The model settles into the summary's free space while the summary's texts pop in.
+                game.Frames(90);
+                var controls = ModelOnScreen.Controls(game, game.Mgr.uiMgr.uISumary!.SceneObject);
+                Assert.Contains(controls, x => x.name == "bt_home");
+                // Half a turn of the spin, in steps of about 20 degrees.
+                for (int step = 0; step < 9; step++)
+                {
+                    problems.AddRange(ModelOnScreen.Problems(game, ModelOnScreen.Box(game, p.PartsCut), controls).Select(x => $"{key} spin {step}: {x}"));
+                    game.Frames(30);
+                }
+                game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
+                game.Mgr.sceneMgr.LoadSceneHome();
+                game.Frames(2);
+            }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
