@@ -35,3 +35,82 @@ public sealed class FirstMinutesTests
         Assert.False(popups.CheckPopupActive(PopupName.UIDailyReward), "offered a second time in one run");
     }
 }
+
+/// <summary>The three-step guide over a new player's first puzzle.</summary>
+public sealed class PuzzleGuideTests
+{
+    [Fact]
+    public void The_guide_walks_a_new_player_through_pick_up_drop_and_turn_and_never_comes_back()
+    {
+        using var game = new BootedGame();
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        var guide = PuzzleGuide.Current;
+        Assert.NotNull(guide);
+        Assert.Equal(0, guide.Step);
+        Assert.Equal(PuzzleGuide.Steps[0], guide.Line);
+
+        // Press a card and hold still: the part is in the hand.
+        var entry = game.Mgr.uiMgr.uIGameplay!.Entries[0].GetComponent<Trelis.Engine.UI.UIRect>()!;
+        var start = game.ScreenOf(entry.WorldPointAt(new System.Numerics.Vector2(0.5f)));
+        game.PointerTo(start);
+        game.Frames(1);
+        game.Press();
+        game.Frames(10);
+        Assert.Equal(1, guide.Step);
+        Assert.Equal(PuzzleGuide.Steps[1], guide.Line);
+
+        // Let go on the list: it goes back to its card, and the guide back to picking up.
+        game.Release();
+        var puzzle = game.Puzzle!;
+        game.Until(() => !puzzle.IsLanding && !puzzle.IsMovingPart, 60, "the part back on its card");
+        game.Frames(2);
+        Assert.Equal(0, guide.Step);
+
+        game.DragSlotHome(0);
+        game.Frames(2);
+        Assert.Equal(1, puzzle.PlacedThisPlay);
+        Assert.Equal(2, guide.Step);
+
+        game.World.Input.TapKey(Key.RightArrow);
+        game.Frames(30);
+        Assert.Null(PuzzleGuide.Current);
+        Assert.True(game.Mgr.prefsMgr.FirstPuzzleGuideDone);
+
+        game.Mgr.sceneMgr.LoadSceneHome();
+        game.Frames(5);
+        game.OpenPuzzle(0, 1);
+        Assert.Null(PuzzleGuide.Current);
+    }
+
+    [Fact]
+    public void Skip_ends_the_guide_for_good_and_a_player_who_left_early_meets_it_again()
+    {
+        using var game = new BootedGame();
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        Assert.NotNull(PuzzleGuide.Current);
+
+        game.Mgr.sceneMgr.LoadSceneHome();
+        game.Frames(3);
+        Assert.Null(PuzzleGuide.Current);
+        Assert.False(game.Mgr.prefsMgr.FirstPuzzleGuideDone);
+
+        game.OpenPuzzle(0, 0);
+        var guide = PuzzleGuide.Current;
+        Assert.NotNull(guide);
+        game.TapButton(guide.SkipButton);
+        Assert.Null(PuzzleGuide.Current);
+        Assert.True(game.Mgr.prefsMgr.FirstPuzzleGuideDone);
+        Assert.True(game.Store.HasKey(PrefsMgr.PrefFirstPuzzleGuideDone));
+    }
+
+    [Fact]
+    public void A_player_who_has_finished_a_puzzle_before_gets_no_guide()
+    {
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer(claimedToday: true));
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        Assert.Null(PuzzleGuide.Current);
+    }
+}
