@@ -114,3 +114,45 @@ public sealed class PuzzleGuideTests
         Assert.Null(PuzzleGuide.Current);
     }
 }
+
+/// <summary>What the browser's cards and headers tell a new player.</summary>
+public sealed class BrowserBadgeTests
+{
+    private static bool PlayBadge(ViewModelUI card) => card.trSelf.Find(BrowserBadges.PlayBadgeName) is { SceneObject.ActiveSelf: true };
+
+    [Fact]
+    public void Open_but_unstarted_cards_carry_a_play_badge_and_locked_ones_do_not()
+    {
+        using var home = new HomeGame();
+        var fruits = home.Browser.viewCategories[0];
+        for (int m = 0; m < fruits.modelItems.Count; m++)
+        {
+            var model = home.Catalogue.GetDataModel(0, m);
+            bool playable = model.unlockType == UnlockModelType.Free || model.statusModel.isUnlock;
+            Assert.True(playable == PlayBadge(fruits.modelItems[m]), $"{model.key_model}: playable {playable}, badge {PlayBadge(fruits.modelItems[m])}");
+            Assert.Equal(!playable, fruits.modelItems[m].go_lock!.ActiveSelf);
+        }
+        Assert.All(home.Browser.viewCategories[1].modelItems, card => Assert.False(PlayBadge(card)));
+
+        // Started, the card gets its colour and no longer needs the badge.
+        home.Game.OpenPuzzle(0, 0);
+        home.Game.PlaceOnePart();
+        home.Mgr.sceneMgr.LoadSceneHome();
+        home.Frames(5);
+        Assert.False(PlayBadge(fruits.modelItems[0]));
+        Assert.True(PlayBadge(fruits.modelItems[1]));
+    }
+
+    [Fact]
+    public void A_locked_category_header_says_what_unlocks_it()
+    {
+        using var home = new HomeGame();
+        var vegetables = home.Catalogue.GetDataCategory(1);
+        Assert.False(vegetables.isUnlock);
+        var header = home.Browser.viewCategories[1].txt_categoryname!.Transform.Parent!;
+        var line = header.Find(BrowserBadges.UnlockLineName)!.SceneObject.GetComponent<Trelis.Engine.UI.Text>()!;
+        Assert.True(line.SceneObject.ActiveSelf);
+        Assert.Equal($"Finish {vegetables.conditionUnlock} more Fruits models to unlock", line.Content);
+        Assert.Null(home.Browser.viewCategories[0].txt_categoryname!.Transform.Parent!.Find(BrowserBadges.UnlockLineName));
+    }
+}

@@ -154,6 +154,7 @@ public partial class UITabHome : BaseUI
         {
             LockUICategory(fresh);
             RunEffectUnlockCategory(fresh, TIME_BREAK_NEW_CATEGORY);
+            Notes.Show(Mgr, $"New category unlocked: {_dataCategory.GetDataCategory(fresh).name}!", 2.5f);
         }
     }
 
