@@ -24,11 +24,10 @@ public static class BrowserBadges
         var rect = badge.AddComponent<UIRect>();
         rect.Anchors = new Vector4(1f, 1f, 1f, 1f);
         rect.Pivot = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(130f, 64f);
-        rect.AnchoredPosition3D = new Vector3(-14f, -14f, -2f);
+        rect.SizeDelta = new Vector2(140f, 66f);
+        rect.AnchoredPosition3D = new Vector3(-18f, -18f, -2f);
         var pill = badge.AddComponent<Image>();
-        pill.Sprite = Resources.Load<Sprite>("Sprites/UI/button_orange");
-        pill.Type = ImageType.Sliced;
+        pill.Color = Color.FromHex("#FF8A3D");
         pill.RaycastTarget = false;
         Label(rect.Transform, PlayLabel, 34f, Color.White, bold: true);
         return badge;
@@ -91,6 +90,7 @@ public static class BrowserBadges
         var rect = o.AddComponent<UIRect>();
         rect.Anchors = new Vector4(0f, 0f, 1f, 1f);
         rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition3D = new Vector3(0f, 0f, -1f);
         var text = o.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
