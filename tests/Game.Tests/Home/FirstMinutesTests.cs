@@ -156,3 +156,33 @@ public sealed class BrowserBadgeTests
         Assert.Null(home.Browser.viewCategories[0].txt_categoryname!.Transform.Parent!.Find(BrowserBadges.UnlockLineName));
     }
 }
+
+public sealed class RowScrollHintTests
+{
+    [Fact]
+    public void A_card_row_with_cards_beyond_its_edge_shows_an_arrow_on_that_side()
+    {
+        using var home = new HomeGame();
+        var row = home.Browser.viewCategories[0].rectScrollView!.SceneObject;
+        var hint = row.GetComponent<RowScrollHint>()!;
+        home.Frames(2);
+        Assert.True(hint.RightShown);
+        Assert.False(hint.LeftShown);
+
+        // Drag the row to its far end.
+        var view = row.GetComponent<Trelis.Engine.UI.UIRect>()!;
+        var from = home.Game.ScreenOf(view.WorldPointAt(new System.Numerics.Vector2(0.8f, 0.5f)));
+        home.Game.PointerTo(from);
+        home.Frames(1);
+        home.Game.Press();
+        for (int i = 1; i <= 12; i++)
+        {
+            home.Game.PointerTo(from - new System.Numerics.Vector2(40f * i, 0f));
+            home.Frames(1);
+        }
+        home.Game.Release();
+        home.Frames(90);
+        Assert.True(hint.LeftShown);
+        Assert.False(hint.RightShown);
+    }
+}

@@ -72,6 +72,7 @@ public partial class UITabHome : BaseUI
         var view = viewCategories[index];
         var data = _dataCategory.GetDataCategory(index);
         view.rectScrollView?.SetSize(1, height_contain_model);
+        if (view.rectScrollView?.SceneObject.GetComponent<ScrollView>() is { } row) RowScrollHint.Attach(row);
         if (gridLayoutContain != null && view.rectContent != null)
         {
             var g = gridLayoutContain;
