@@ -103,7 +103,7 @@ public class UIGameplay : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_undo?.OnClick.AddListener(() => Mgr.gameEvents.onUndoStep?.Invoke());
+        bt_undo?.OnClick.AddListener(OnClickUndo);
         bt_hint?.OnClick.AddListener(OnClickHint);
         bt_pause?.OnClick.AddListener(() =>
         {
@@ -127,6 +127,19 @@ public class UIGameplay : BaseUI
             bt_back?.SceneObject.SetActive(false);
             Mgr.gameEvents.onShowPreview?.Invoke(false);
         });
+    }
+
+    public const string NothingToUndoNote = "Nothing to undo yet: place a part first";
+
+    // An undo with nothing placed would be a dead press; the player is told why nothing happens.
+    private void OnClickUndo()
+    {
+        if (Mgr.sliceController is { PartCorrected: 0, IsComplete: false })
+        {
+            Notes.Show(Mgr, NothingToUndoNote);
+            return;
+        }
+        Mgr.gameEvents.onUndoStep?.Invoke();
     }
 
     private void OnClickHint()
