@@ -17,6 +17,7 @@ public sealed class InsideColorTests
     [Theory]
     [InlineData("Cakes", "layer_cake", "#F5D08AFF", "#FFF3DCFF")]
     [InlineData("Foods", "burger", "#F7DFA8FF", "#8A4A2BFF", "#FFD54AFF", "#A5D86AFF", "#F0604AFF")]
+    [InlineData("Foods", "sushi_roll", "#2A3A2AFF", "#F5F5EEFF", "#FF8A65FF")]
     public void Layered_models_give_each_layer_its_own_inside(string category, string key, params string[] layers)
     {
         var node = GltfImporter.LoadSingle(Repository.File($"Models/{category}/{key}.glb"));

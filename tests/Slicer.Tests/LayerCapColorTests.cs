@@ -103,6 +103,7 @@ public class LayerCapColorTests
     [Theory]
     [InlineData("Cakes", "layer_cake", 2)]
     [InlineData("Foods", "burger", 4)]
+    [InlineData("Foods", "sushi_roll", 3)]
     public void Cut_faces_of_a_layered_model_take_the_colour_of_each_layer_through_chains_of_cuts(string category, string key, int layers)
     {
         var (model, cut) = Load(category, key);
