@@ -3,6 +3,9 @@ namespace Trelis.Engine;
 /// <summary>Surface description: a shader found by name, a main colour, an optional texture and named values.</summary>
 public sealed class Material
 {
+    /// <summary>Named colour of what a cut through this surface's shell shows (a model's layers each have their own).</summary>
+    public const string InsideColorProperty = "_InsideColor";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
 
@@ -238,6 +239,7 @@ public static class GltfImporter
         if (source is null) return Material.WithShader(Shader.Diffuse, "Default");
         var shader = source.Alpha == AlphaMode.BLEND ? Shader.TransparentDiffuse : Shader.Diffuse;
         var material = Material.WithShader(shader, source.Name ?? "");
+        if (InsideColor(source) is Color inside) material.SetColor(Material.InsideColorProperty, inside);
         if (source.FindChannel("BaseColor") is { } channel)
         {
             material.Color = FromLinear(channel.Color);
@@ -260,6 +262,23 @@ public static class GltfImporter
             }
         }
         return material;
+    }
+
+    /// <summary>
+    /// What a cut through this material's shell shows: "insideColor" ("#RRGGBB" or "#RRGGBBAA", sRGB like the
+    /// game's own colours) in the material's extras. Absent or unreadable, the cut takes the model's cut colour.
+    /// </summary>
+    private static Color? InsideColor(SharpGLTF.Schema2.Material source)
+    {
+        if (source.Extras is not JsonObject extras || extras["insideColor"] is not JsonValue value || !value.TryGetValue<string>(out var hex)) return null;
+        try
+        {
+            return Color.FromHex(hex);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A linear colour as the sRGB value the game draws with; alpha stays linear.</summary>

@@ -17,11 +17,7 @@ public sealed partial class MxMeshDataEditor
         foreach (var poly in polys)
             if (poly.Created) result.Add(poly.GetMeshData());
 
-        if (result.Count > 0)
-        {
-            AddMeshes(result);
-            if (_meshData.Materials != null) _meshData.Materials = AppendCapMaterial(_meshData.Materials, capMaterial);
-        }
+        if (result.Count > 0) AddCapsInInsideColors(result, polys, capMaterial);
         return result;
     }
 
@@ -68,11 +64,7 @@ public sealed partial class MxMeshDataEditor
             });
         }
 
-        if (result.Count > 0)
-        {
-            AddMeshes(result);
-            if (_meshData.Materials != null) _meshData.Materials = AppendCapMaterial(_meshData.Materials, capMaterial);
-        }
+        if (result.Count > 0) AddCapsLike(result, other, capMaterial);
         return result;
     }
 

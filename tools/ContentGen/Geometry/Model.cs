@@ -47,12 +47,41 @@ public sealed class Model
     /// <summary>Largest horizontal size after fitting, in world units.</summary>
     public float Width { get; set; } = 1.9f;
 
-    /// <summary>Adds a closed shell painted with material slot <paramref name="material"/> (unless already painted).</summary>
-    public Model Add(Shell shell, int? material = null)
+    // Shells whose inside differs from the model's: the layers of a layered food show their own colour when cut.
+    private readonly Dictionary<Shell, string> _insides = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Adds a closed shell painted with material slot <paramref name="material"/> (unless already painted);
+    /// <paramref name="inside"/> ("#RRGGBB") is the colour a cut through this shell shows, the model's inside by default.
+    /// </summary>
+    public Model Add(Shell shell, int? material = null, string? inside = null)
     {
         if (material is int m) shell.WithMaterial(m);
         Shells.Add(shell);
+        if (inside is not null) _insides[shell] = inside;
         return this;
+    }
+
+    /// <summary>
+    /// The inside colour of every material slot: that of the shells painted with it, else the model's. A cut
+    /// face learns its colour from the surface it closes, so one material cannot serve shells of two insides.
+    /// </summary>
+    public string[] InsideColors()
+    {
+        var result = new string?[Materials.Count];
+        foreach (var shell in Shells)
+        {
+            var inside = _insides.GetValueOrDefault(shell, Inside.Color);
+            foreach (var t in shell.Triangles)
+            {
+                if (t.Material < 0 || t.Material >= result.Length) continue;
+                if (result[t.Material] is null) result[t.Material] = inside;
+                else if (!string.Equals(result[t.Material], inside, StringComparison.OrdinalIgnoreCase))
+                    throw new InvalidOperationException(
+                        $"Material '{Materials[t.Material].Name}' covers shells with insides {result[t.Material]} and {inside}; give one of them a material of its own");
+            }
+        }
+        return [.. result.Select(c => c ?? Inside.Color)];
     }
 
     /// <summary>Slot of the material called <paramref name="name"/>.</summary>
@@ -67,6 +96,9 @@ public sealed class Model
 public sealed record BuiltMesh(Vector3[] Positions, Vector3[] Normals, int[][] SubMeshes)
 {
     public int TriangleCount => SubMeshes.Sum(s => s.Length / 3);
+
+    /// <summary>The shells' painted boundaries (<see cref="Shell.Boundaries"/>), one field value per final vertex.</summary>
+    public IReadOnlyList<float[]> Boundaries { get; init; } = [];
 
     public IEnumerable<int> AllIndices => SubMeshes.SelectMany(s => s);
 }
@@ -98,11 +130,13 @@ public static class ModelBaker
         for (int m = 0; m < subs.Length; m++) subs[m] = [];
         // Vertices that agree in position, normal and material are one vertex (lathe seams, shared rims).
         var remap = new Dictionary<(Vector3 Position, Vector3 Normal, int Material), int>();
+        var sources = new List<int>();
         int Map(int v, int m)
         {
             var key = (all.Positions[v], normals[v], m);
             if (remap.TryGetValue(key, out int id)) return id;
             id = positions.Count;
+            sources.Add(v);
             positions.Add(all.Positions[v]);
             outNormals.Add(normals[v]);
             remap[key] = id;
@@ -116,6 +150,7 @@ public static class ModelBaker
                     subs[m].Add(Map(t.B, m));
                     subs[m].Add(Map(t.C, m));
                 }
-        return new BuiltMesh([.. positions], [.. outNormals], subs.Select(s => s.ToArray()).ToArray());
+        var boundaries = all.Boundaries.Select(values => sources.Select(v => values[v]).ToArray()).ToArray();
+        return new BuiltMesh([.. positions], [.. outNormals], subs.Select(s => s.ToArray()).ToArray()) { Boundaries = boundaries };
     }
 }

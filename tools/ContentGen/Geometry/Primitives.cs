@@ -31,6 +31,48 @@ public static class Primitives
         return RingSurface.Build(rings, hard);
     }
 
+    /// <summary>
+    /// A ring-shaped solid of revolution about the y axis: the closed <paramref name="loop"/> (every R &gt; 0)
+    /// turned once round. Hard points are creases; the faces between them are smooth.
+    /// </summary>
+    public static Shell LatheLoop(IReadOnlyList<ProfilePoint> loop, int segments)
+    {
+        if (loop.Count < 3 || loop.Any(p => p.R <= 0)) throw new ArgumentException("A lathe loop needs 3 or more points off the axis");
+        var shell = new Shell();
+        int first = Math.Max(0, loop.ToList().FindIndex(p => p.Hard));
+        // Runs of the loop from one crease to the next, each its own smoothing group.
+        var run = new List<ProfilePoint> { loop[first] };
+        int group = 0;
+        for (int k = 1; k <= loop.Count; k++)
+        {
+            var p = loop[(first + k) % loop.Count];
+            run.Add(p);
+            if (p.Hard || k == loop.Count)
+            {
+                AddRun(shell, run, segments, group++);
+                run = [p];
+            }
+        }
+        return Orientation.MakeOutward(shell);
+    }
+
+    private static void AddRun(Shell shell, List<ProfilePoint> run, int segments, int group)
+    {
+        var ids = new int[run.Count, segments];
+        for (int i = 0; i < run.Count; i++)
+            for (int j = 0; j < segments; j++)
+            {
+                float a = 2 * MathF.PI * j / segments;
+                ids[i, j] = shell.AddVertex(new Vector3(run[i].R * MathF.Cos(a), run[i].Y, run[i].R * MathF.Sin(a)), group);
+            }
+        for (int i = 0; i + 1 < run.Count; i++)
+            for (int j = 0; j < segments; j++)
+            {
+                int n = (j + 1) % segments;
+                shell.AddQuad(ids[i, j], ids[i, n], ids[i + 1, n], ids[i + 1, j]);
+            }
+    }
+
     public static Shell Sphere(float radius, int segments = 32, int rings = 16) =>
         Lathe(Profile.Arc(radius, rings), segments);
 

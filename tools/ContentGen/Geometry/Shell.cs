@@ -13,12 +13,20 @@ public sealed class Shell
     public List<int> Groups { get; } = [];
     public List<Triangle> Triangles { get; } = [];
 
+    /// <summary>
+    /// Painted boundaries drawn by <see cref="RegionPaint.PaintRegion"/>: per vertex, the value of the boundary's field
+    /// (negative inside the region, zero on the boundary, NaN for vertices made without that field). Kept so
+    /// that a check can see that no triangle reaches across a boundary.
+    /// </summary>
+    public List<List<float>> Boundaries { get; } = [];
+
     public int VertexCount => Positions.Count;
 
     public int AddVertex(Vector3 position, int group)
     {
         Positions.Add(position);
         Groups.Add(group);
+        foreach (var values in Boundaries) values.Add(float.NaN);
         return Positions.Count - 1;
     }
 
@@ -42,6 +50,13 @@ public sealed class Shell
         int groupOffset = NextGroup;
         for (int i = 0; i < other.VertexCount; i++) AddVertex(other.Positions[i], other.Groups[i] + groupOffset);
         foreach (var t in other.Triangles) AddTriangle(t.A + offset, t.B + offset, t.C + offset, t.Material);
+        foreach (var values in other.Boundaries)
+        {
+            var padded = new List<float>(VertexCount);
+            for (int i = 0; i < offset; i++) padded.Add(float.NaN);
+            padded.AddRange(values);
+            Boundaries.Add(padded);
+        }
         return this;
     }
 
@@ -51,6 +66,7 @@ public sealed class Shell
         s.Positions.AddRange(Positions);
         s.Groups.AddRange(Groups);
         s.Triangles.AddRange(Triangles);
+        foreach (var values in Boundaries) s.Boundaries.Add([.. values]);
         return s;
     }
 

@@ -20,8 +20,12 @@ public static class GlbWriter
     /// <summary>Roughness of every surface: a soft sheen in standard viewers, like the game's diffuse look.</summary>
     public const float Roughness = 0.8f;
 
-    public static byte[] Write(string name, BuiltMesh mesh, IReadOnlyList<MaterialDef> materials, JsonObject extras)
+    /// <summary>Key in a material's extras of the colour ("#RRGGBBAA", sRGB) that a cut through its shell shows.</summary>
+    public const string InsideColorKey = "insideColor";
+
+    public static byte[] Write(string name, BuiltMesh mesh, IReadOnlyList<MaterialDef> materials, IReadOnlyList<string> insideColors, JsonObject extras)
     {
+        if (insideColors.Count != materials.Count) throw new ArgumentException($"{insideColors.Count} inside colours for {materials.Count} materials");
         var root = ModelRoot.CreateModel();
         root.Asset.Generator = Generator;
         root.Asset.Copyright = null;
@@ -44,6 +48,7 @@ public static class GlbWriter
             metalRough.SetFactor("MetallicFactor", 0);
             metalRough.SetFactor("RoughnessFactor", Roughness);
             material.Alpha = def.IsTransparent ? AlphaMode.BLEND : AlphaMode.OPAQUE;
+            material.Extras = new JsonObject { [InsideColorKey] = Templates.HexRgba(insideColors[m]) };
 
             var indices = ReverseWinding(mesh.SubMeshes[m]);
             var view = root.UseBufferView(MemoryMarshal.AsBytes(indices.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);

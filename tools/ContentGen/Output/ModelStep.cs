@@ -28,7 +28,7 @@ public static class ModelStep
                     continue;
                 }
                 var unlock = Economy.For(c, m, category.Models.Count, recipe.Name).Unlock;
-                var glb = GlbWriter.Write(recipe.Key, mesh, model.Materials, Extras(category.Key, recipe.Key, model));
+                var glb = GlbWriter.Write(recipe.Key, mesh, model.Materials, model.InsideColors(), Extras(category.Key, recipe.Key, model));
                 folder.Write(Templates.MeshPath(category.Key, recipe.Key) + ".glb", glb);
                 folder.Write(Templates.TemplatePath(category.Key, recipe.Key) + ".prefab.json", Templates.ObjectTemplate(category.Key, recipe.Key, model.Pose, unlock));
                 folder.Write(Templates.TemplatePath(category.Key, recipe.Key) + "_config.prefab.json", Templates.ConfigTemplate(category.Key, recipe.Key, unlock));

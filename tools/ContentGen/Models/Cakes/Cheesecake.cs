@@ -18,10 +18,10 @@ public static class Cheesecake
             wedge.Add(new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a)));
         }
         Shell Layer(float bottom, float height, float bevel) => Primitives.Extrude(wedge, height, bevel).Rotate(-90, 0, 0).Translate(0, bottom, 0);
-        model.Add(Layer(0, 0.16f, 0.02f), 1);
+        model.Add(Layer(0, 0.16f, 0.02f), 1, "#D9A066");
         model.Add(Layer(0.163f, 0.62f, 0.025f), 0);
-        model.Add(Layer(0.786f, 0.07f, 0.03f), 2);
-        model.Add(CakeParts.Strawberry(new Vector3(0, 0.86f, -1.05f), 0.36f), 3);
+        model.Add(Layer(0.786f, 0.07f, 0.03f), 2, "#E8457F");
+        model.Add(CakeParts.Strawberry(new Vector3(0, 0.86f, -1.05f), 0.36f), 3, "#F26D6D");
         model.Add(CakeParts.Dollop(new Vector3(0.25f, 0.86f, -1.35f), 0.18f), 0);
         model.Add(CakeParts.Dollop(new Vector3(-0.25f, 0.86f, -1.35f), 0.18f), 0);
         foreach (var s in model.Shells) s.Translate(0, 0, 0.8f);

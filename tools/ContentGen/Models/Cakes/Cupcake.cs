@@ -22,9 +22,9 @@ public static class Cupcake
             float f = 1 + 0.06f * MathF.Sin(a + p.Y * 14);
             return new Vector3(p.X * f, p.Y + 0.04f * MathF.Sin(a) * MathF.Min(1, new Vector2(p.X, p.Z).Length() * 3), p.Z * f);
         });
-        model.Add(swirl, 1);
-        model.Add(Primitives.Sphere(0.17f, 20, 10).Translate(0, 1.84f, 0), 2);
-        model.Add(Details.Stalk([new(0, 1.95f, 0), new(0.05f, 2.1f, 0), new(0.15f, 2.2f, 0)], 0.022f, 0.016f, 6), 2);
+        model.Add(swirl, 1, "#FFB8D4");
+        model.Add(Primitives.Sphere(0.17f, 20, 10).Translate(0, 1.84f, 0), 2, "#E53935");
+        model.Add(Details.Stalk([new(0, 1.95f, 0), new(0.05f, 2.1f, 0), new(0.15f, 2.2f, 0)], 0.022f, 0.016f, 6), 2, "#E53935");
         var normals = Normals.PerPosition(swirl);
         int placed = 0;
         foreach (var d in Deform.SpherePoints(120, 1, -0.2f, 0.9f))
@@ -35,7 +35,7 @@ public static class Cupcake
             if (n.Y < 0.1f) continue;
             placed++;
             var along = Vector3.Normalize(Vector3.Cross(n, new Vector3(d.Z + 0.3f, 0.2f, -d.X)));
-            model.Add(Details.Seed(near + n * 0.01f, along, 0.1f, 0.02f, 5, 4), 3);
+            model.Add(Details.Seed(near + n * 0.01f, along, 0.1f, 0.02f, 5, 4), 3, "#FFEB3B");
         }
         model.Width = 1.7f;
         return model;

@@ -17,7 +17,7 @@ public static class Macaron
         half.Displace((p, n) => p.Y > 0.05f && p.Y < 0.2f ? 0.025f * MathF.Abs(MathF.Sin(p.X * 40) * MathF.Sin(p.Z * 43) + MathF.Sin(p.Y * 90) * 0.5f) : 0);
         half.Paint((c, _) => c.Y > 0.03f && c.Y < 0.19f ? 1 : null);
         model.Add(half.Clone().Transform(Matrix4x4.CreateScale(1, -1, 1)).Translate(0, 0.5f, 0));
-        model.Add(Primitives.Lathe(Profile.Smooth([new(0, 0.504f), new(0.72f, 0.504f), new(0.8f, 0.6f), new(0.72f, 0.7f), new(0, 0.7f)], 3), 48), 2);
+        model.Add(Primitives.Lathe(Profile.Smooth([new(0, 0.504f), new(0.72f, 0.504f), new(0.8f, 0.6f), new(0.72f, 0.7f), new(0, 0.7f)], 3), 48), 2, "#FFF8E1");
         model.Add(half.Translate(0, 0.71f, 0));
         model.Pose = new Vector3(-30, -25, 8);
         return model;

@@ -25,7 +25,7 @@ public static class Muffin
             var n = normals[near];
             if (n.Y < 0.2f || placed >= 22) continue;
             placed++;
-            model.Add(Primitives.Cone(0.06f, 0.015f, 0.07f, 10).Transform(Matrix4x4.CreateFromQuaternion(Details.RotationBetween(Vector3.UnitY, n))).Translate(near - n * 0.02f), 2);
+            model.Add(Primitives.Cone(0.06f, 0.015f, 0.07f, 10).Transform(Matrix4x4.CreateFromQuaternion(Details.RotationBetween(Vector3.UnitY, n))).Translate(near - n * 0.02f), 2, "#4E342E");
         }
         return model;
     }

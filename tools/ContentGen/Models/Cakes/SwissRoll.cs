@@ -17,16 +17,15 @@ public static class SwissRoll
         profile.Add(new(r, length, true));
         for (int i = 14; i >= 1; i--) profile.Add(new(r * i / 14.5f, length));
         profile.Add(new(0, length));
-        var roll = Primitives.Lathe(profile, 72);
-        roll.Paint((c, n) =>
+        var roll = Primitives.Lathe(profile, 56);
+        roll.WithMaterial(0).Paint((_, n) => MathF.Abs(n.Y) < 0.9f ? null : 1);
+        // The sponge's turns: a third of every turn of the spiral, found by a field that runs on smoothly
+        // across the turns (a whole turn changes the phase by one, which the cosine does not see).
+        roll.PaintRegion((p, _) =>
         {
-            if (MathF.Abs(n.Y) < 0.9f) return 0;
-            float rr = new Vector2(c.X, c.Z).Length();
-            float turn = MathF.Atan2(c.Z, c.X) / (2 * MathF.PI);
-            float phase = rr / 0.16f - turn;
-            phase -= MathF.Floor(phase);
-            return phase < 0.33f ? 2 : 1;
-        });
+            float phase = new Vector2(p.X, p.Z).Length() / 0.16f - MathF.Atan2(p.Z, p.X) / (2 * MathF.PI);
+            return MathF.Cos(2 * MathF.PI * 0.165f) - MathF.Cos(2 * MathF.PI * (phase - 0.165f));
+        }, 2, (_, n) => MathF.Abs(n.Y) >= 0.9f);
         model.Add(roll.Rotate(0, 0, 90).Translate(length / 2, 0, 0));
         for (int k = 0; k < 3; k++)
         {

@@ -29,14 +29,14 @@ public static class Tart
         {
             float a = 2 * MathF.PI * k / 9;
             var at = new Vector3(0.6f * MathF.Cos(a), 0.3f, 0.6f * MathF.Sin(a));
-            model.Add(Primitives.Lathe(Profile.Arc(0.15f, 0.2f, 10), 18).Translate(at + new Vector3(0, 0.1f, 0)).Rotate(0, 0, 0), 2);
+            model.Add(Primitives.Lathe(Profile.Arc(0.15f, 0.2f, 10), 18).Translate(at + new Vector3(0, 0.1f, 0)).Rotate(0, 0, 0), 2, "#F26D6D");
         }
         for (int k = 0; k < 7; k++)
         {
             float a = 2 * MathF.PI * (k + 0.5f) / 7;
-            model.Add(Primitives.Sphere(0.09f, 14, 8).Translate(0.28f * MathF.Cos(a), 0.37f, 0.28f * MathF.Sin(a)), 3);
+            model.Add(Primitives.Sphere(0.09f, 14, 8).Translate(0.28f * MathF.Cos(a), 0.37f, 0.28f * MathF.Sin(a)), 3, "#5C6BC0");
         }
-        model.Add(Details.Leaf(0.3f, 0.16f, 0.025f, 15, 10).Rotate(0, 30, 10).Translate(0, 0.4f, 0), 4);
+        model.Add(Details.Leaf(0.3f, 0.16f, 0.025f, 15, 10).Rotate(0, 30, 10).Translate(0, 0.4f, 0), 4, "#66BB6A");
         return model;
     }
 }

@@ -13,7 +13,7 @@ public static class Donut
         const float major = 0.68f, minor = 0.33f;
         var ring = Primitives.Torus(major, minor, 64, 32).Scale(1, 0.85f, 1);
         // Icing covers the top with a wavy, drippy edge.
-        ring.Paint((c, _) => c.Y > 0.02f + 0.045f * MathF.Sin(7 * MathF.Atan2(c.Z, c.X)) ? 1 : null);
+        ring.PaintRegion((p, _) => 0.02f + 0.045f * MathF.Sin(7 * MathF.Atan2(p.Z, p.X)) - p.Y, 1);
         model.Add(ring);
         float golden = MathF.PI * (3 - MathF.Sqrt(5));
         for (int k = 0; k < 42; k++)
@@ -26,7 +26,7 @@ public static class Donut
             var tb = Vector3.Normalize(Vector3.Cross(n, ta));
             float phi = 1.7f * k;
             var dir = ta * MathF.Cos(phi) + tb * MathF.Sin(phi);
-            model.Add(Details.Seed(p + n * 0.012f, dir, 0.13f, 0.022f, 6, 4), 2 + k % 3);
+            model.Add(Details.Seed(p + n * 0.012f, dir, 0.13f, 0.022f, 6, 4), 2 + k % 3, model.Materials[2 + k % 3].Color);
         }
         model.Pose = new Vector3(-35, -20, 0);
         return model;

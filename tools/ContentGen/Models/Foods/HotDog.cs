@@ -15,14 +15,14 @@ public static class HotDog
         bun.Paint((c, n) => c.Y > 0.02f && MathF.Abs(c.Z) < 0.2f && MathF.Abs(c.X) < 0.85f ? 1 : null);
         model.Add(bun);
         var sausage = Sweep.Along(Sweep.SmoothPath([new(-1.15f, 0.12f, 0), new(0, 0.17f, 0), new(1.15f, 0.12f, 0)], 12), Sweep.Capsule(0.17f, 0.1f), sides: 20);
-        model.Add(sausage, 2);
+        model.Add(sausage, 2, "#D9785A");
         var zigzag = new List<Vector3>();
         for (int i = 0; i <= 80; i++)
         {
             float x = -0.9f + 1.8f * i / 80;
             zigzag.Add(new Vector3(x, 0.35f, 0.1f * MathF.Sin(x * 11)));
         }
-        model.Add(Sweep.Along(zigzag, Sweep.Capsule(0.035f, 0.02f), sides: 8), 3);
+        model.Add(Sweep.Along(zigzag, Sweep.Capsule(0.035f, 0.02f), sides: 8), 3, "#FFD400");
         return model;
     }
 }

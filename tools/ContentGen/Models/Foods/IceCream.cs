@@ -20,7 +20,7 @@ public static class IceCream
             if (v < 0) v += 1;
             return u < 0.14f || v < 0.14f ? 1 : null;
         });
-        model.Add(cone);
+        model.Add(cone, null, "#EBC088");
         var scoop = Primitives.Sphere(0.62f, 44, 24).Translate(0, 1.82f, 0);
         scoop.Map(p =>
         {
@@ -31,8 +31,8 @@ public static class IceCream
             return new Vector3(p.X * r, p.Y - 0.22f * low * drip, p.Z * r);
         });
         model.Add(scoop, 2);
-        model.Add(Primitives.Sphere(0.14f, 20, 10).Translate(0.05f, 2.52f, 0), 3);
-        model.Add(Details.Stalk([new(0.05f, 2.6f, 0), new(0.1f, 2.75f, 0), new(0.2f, 2.85f, 0)], 0.02f, 0.015f, 6), 3);
+        model.Add(Primitives.Sphere(0.14f, 20, 10).Translate(0.05f, 2.52f, 0), 3, "#E53935");
+        model.Add(Details.Stalk([new(0.05f, 2.6f, 0), new(0.1f, 2.75f, 0), new(0.2f, 2.85f, 0)], 0.02f, 0.015f, 6), 3, "#E53935");
         foreach (var s in model.Shells) s.Rotate(0, 0, -28);
         model.Width = 1.7f;
         return model;

@@ -20,7 +20,7 @@ public static class PizzaSlice
         model.Add(Primitives.Extrude(wedge, 0.09f, 0.02f).Rotate(-90, 0, 0), 0);
         var cheeseOutline = Primitives.Offset(wedge, -0.05f);
         var cheese = Primitives.Extrude(cheeseOutline, 0.05f, 0.015f).Rotate(-90, 0, 0).Translate(0, 0.09f, 0);
-        model.Add(cheese, 1);
+        model.Add(cheese, 1, "#FFD966");
         var arc = new List<Vector3>();
         for (int i = 0; i <= 24; i++)
         {
@@ -30,9 +30,9 @@ public static class PizzaSlice
         model.Add(Sweep.Along(arc, Sweep.Capsule(0.14f, 0.08f), sides: 16), 0);
         Vector2[] spots = [new(0.0f, 0.55f), new(-0.2f, 1.05f), new(0.25f, 1.0f), new(0.0f, 1.35f)];
         foreach (var s in spots)
-            model.Add(Primitives.Cylinder(0.15f, 0.03f, 24).Translate(s.X, 0.14f, -s.Y), 2);
-        model.Add(Details.Leaf(0.28f, 0.16f, 0.02f, 10, 10).Rotate(0, 30, 0).Translate(-0.08f, 0.16f, -0.8f), 3);
-        model.Add(Details.Leaf(0.25f, 0.14f, 0.02f, 10, 10).Rotate(0, 200, 0).Translate(0.42f, 0.16f, -1.3f), 3);
+            model.Add(Primitives.Cylinder(0.15f, 0.03f, 24).Translate(s.X, 0.14f, -s.Y), 2, "#D84A3A");
+        model.Add(Details.Leaf(0.28f, 0.16f, 0.02f, 10, 10).Rotate(0, 30, 0).Translate(-0.08f, 0.16f, -0.8f), 3, "#4CAF50");
+        model.Add(Details.Leaf(0.25f, 0.14f, 0.02f, 10, 10).Rotate(0, 200, 0).Translate(0.42f, 0.16f, -1.3f), 3, "#4CAF50");
         model.Pose = new Vector3(-35, -20, 0);
         return model;
     }

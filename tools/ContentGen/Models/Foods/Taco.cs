@@ -26,20 +26,20 @@ public static class Taco
         model.Add(Primitives.Extrude(outline, 1.9f, 0.012f), 0);
         var meat = Primitives.Ellipsoid(new Vector3(0.5f, 0.3f, 0.88f), 32, 16).Translate(0, -0.36f, 0.95f);
         meat.Displace((p, _) => 0.03f * MathF.Sin(p.X * 23) * MathF.Sin(p.Z * 19) * MathF.Sin(p.Y * 17));
-        model.Add(meat, 1);
+        model.Add(meat, 1, "#8B4A26");
         var lettuce = Primitives.Ellipsoid(new Vector3(0.6f, 0.14f, 0.9f), 40, 14).Translate(0, 0.0f, 0.95f);
         lettuce.Displace((p, _) => 0.05f * MathF.Sin(p.X * 14 + p.Z * 9) * MathF.Sin(p.Z * 13));
-        model.Add(lettuce, 2);
+        model.Add(lettuce, 2, "#A5D86A");
         for (int k = 0; k < 6; k++)
         {
             var at = new Vector3(-0.22f + 0.44f * (k % 2), 0.14f, 0.3f + 0.27f * k);
-            model.Add(Primitives.RoundedBox(new Vector3(0.14f), 0.03f, 2, 1).Rotate(10 * k, 25 * k, 0).Translate(at), 3);
+            model.Add(Primitives.RoundedBox(new Vector3(0.14f), 0.03f, 2, 1).Rotate(10 * k, 25 * k, 0).Translate(at), 3, "#F0604A");
         }
         for (int k = 0; k < 7; k++)
         {
             float z = 0.25f + 0.23f * k;
             var path = new List<Vector3> { new(-0.25f, 0.1f, z), new(0, 0.18f, z + 0.06f), new(0.25f, 0.12f, z + 0.02f) };
-            model.Add(Sweep.Along(Sweep.SmoothPath(path, 6), Sweep.Capsule(0.025f, 0.1f), sides: 6), 4);
+            model.Add(Sweep.Along(Sweep.SmoothPath(path, 6), Sweep.Capsule(0.025f, 0.1f), sides: 6), 4, "#FFD54F");
         }
         foreach (var s in model.Shells) s.Translate(0, 0, -0.95f);
         model.Pose = new Vector3(-25, -40, 0);

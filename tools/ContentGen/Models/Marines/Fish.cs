@@ -16,13 +16,11 @@ public static class Fish
         [
             new(0, -1.0f), new(0.22f, -0.94f), new(0.42f, -0.66f), new(0.5f, -0.2f), new(0.44f, 0.3f), new(0.26f, 0.72f), new(0.15f, 0.92f), new(0, 0.98f),
         ], 5), 36).Scale(1, 1.1f, 0.55f);
-        body.WithMaterial(0).PaintQuads((c, _) =>
-        {
-            float x = c.X + 0.02f * MathF.Sin(c.Y * 8);
-            if ((x > -0.56f && x < -0.42f) || (x > 0.12f && x < 0.28f)) return 1;
-            if ((x > -0.6f && x < -0.56f) || (x > -0.42f && x < -0.38f) || (x > 0.08f && x < 0.12f) || (x > 0.28f && x < 0.32f)) return 3;
-            return null;
-        });
+        // White bands with a dark rim, slightly wavy along the body.
+        static float X(Vector3 p) => p.X + 0.02f * MathF.Sin(p.Y * 8);
+        body.WithMaterial(0);
+        body.PaintRegion((p, _) => MathF.Min(RegionPaint.Band(X(p), -0.6f, -0.38f), RegionPaint.Band(X(p), 0.08f, 0.32f)), 3);
+        body.PaintRegion((p, _) => MathF.Min(RegionPaint.Band(X(p), -0.56f, -0.42f), RegionPaint.Band(X(p), 0.12f, 0.28f)), 1);
         model.Add(body);
         model.Add(SeaParts.Fin([new(0.82f, 0), new(1.05f, 0.2f), new(1.42f, 0.52f), new(1.3f, 0), new(1.42f, -0.52f), new(1.05f, -0.2f)], 0.08f), 2);
         model.Add(SeaParts.Fin([new(-0.4f, 0), new(-0.3f, 0.2f), new(0.0f, 0.3f), new(0.35f, 0.22f), new(0.55f, 0.05f), new(0.6f, 0)], 0.07f).Translate(0, 0.46f, 0), 2);

@@ -14,7 +14,8 @@ public static class Eggplant
         [
             new(0, 0), new(0.35f, 0.05f), new(0.5f, 0.4f), new(0.46f, 0.95f), new(0.32f, 1.45f), new(0.22f, 1.8f), new(0.14f, 1.95f), new(0, 1.98f),
         ], 6), 40);
-        body.Paint((c, n) => Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.6f, 0.3f, -0.7f))) > 0.9f ? 2 : null);
+        var light = Vector3.Normalize(new Vector3(-0.6f, 0.3f, -0.7f));
+        body.PaintRegion((_, n) => 0.9f - Vector3.Dot(n, light), 2);
         var calyx = Primitives.Lathe(Profile.Smooth([new(0, 1.62f), new(0.2f, 1.66f), new(0.22f, 1.82f), new(0.16f, 1.99f), new(0, 2.03f)], 3), 40);
         calyx.Radial((a, y) => 1 + 0.35f * MathF.Max(0, MathF.Cos(5 * a)) * Math.Clamp((1.85f - y) / 0.2f, 0, 1));
         var stalk = Details.Stalk([new(0, 1.98f, 0), new(0, 2.15f, 0), new(0.06f, 2.3f, 0)], 0.06f, 0.05f);

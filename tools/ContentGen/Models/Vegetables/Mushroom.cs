@@ -17,12 +17,11 @@ public static class Mushroom
         ], 48);
         cap.Paint((c, n) => n.Y < -0.5f ? 3 : null);
         var spots = Deform.SpherePoints(16, 1, 0.15f, 0.95f).Select(p => Vector3.Normalize(p)).ToList();
-        cap.Paint((c, n) =>
+        cap.PaintRegion((p, _) =>
         {
-            if (n.Y < 0) return null;
-            var d = Vector3.Normalize(c - new Vector3(0, 0.9f, 0));
-            return spots.Any(s => Vector3.Dot(d, s) > 0.985f) ? 1 : null;
-        });
+            var d = Vector3.Normalize(p - new Vector3(0, 0.9f, 0));
+            return 0.985f - spots.Max(s => Vector3.Dot(d, s));
+        }, 1, (_, n) => n.Y >= 0, refine: 1);
         model.Add(cap);
         var stem = Primitives.Lathe(Profile.Smooth([new(0, 0), new(0.3f, 0.0f), new(0.36f, 0.12f), new(0.3f, 0.5f), new(0.26f, 0.9f), new(0.2f, 1.0f), new(0, 1.02f)], 4), 32);
         model.Add(stem, 2);

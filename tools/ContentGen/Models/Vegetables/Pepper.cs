@@ -16,7 +16,8 @@ public static class Pepper
         ], 6), 56);
         body.Radial((a, y) => 1 + 0.1f * MathF.Cos(4 * a) - 0.06f * MathF.Pow(MathF.Max(0, -MathF.Cos(4 * a)), 2) * (1.3f - y));
         body.Map(p => p with { Y = p.Y - 0.08f * MathF.Max(0, -MathF.Cos(4 * MathF.Atan2(p.Z, p.X))) * MathF.Max(0, 0.3f - p.Y) / 0.3f });
-        body.Paint((c, n) => Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.6f, 0.5f, -0.6f))) > 0.93f ? 2 : null);
+        var light = Vector3.Normalize(new Vector3(-0.6f, 0.5f, -0.6f));
+        body.PaintRegion((_, n) => 0.93f - Vector3.Dot(n, light), 2);
         model.Add(body);
         var stem = Primitives.Lathe(Profile.Smooth([new(0, 1.15f), new(0.2f, 1.18f), new(0.22f, 1.3f), new(0.09f, 1.38f), new(0.08f, 1.6f), new(0, 1.62f)], 3), 16);
         model.Add(stem.BendY(-50, 0.3f, 1.32f), 1);
