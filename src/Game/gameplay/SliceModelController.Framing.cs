@@ -66,6 +66,7 @@ public partial class SliceModelController
     private void FrameForSummary(float seconds)
     {
         framedForSummary = true;
+        frameSettle = 2;
         ApplyFrame(summary: true, seconds);
     }
 
