@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.MeshKit;
+using Trelis.SliceCli;
 
 namespace Trelis.ObjectSlicer.Tests;
 
@@ -80,5 +81,26 @@ public sealed class DetachedFleckTests : IDisposable
         Assert.Same(Comb, obj.GetComponent<MeshFilter>()!.SharedMesh);
         Assert.True(sliceable.Slice(new Plane3(Vector3.UnitY, new Vector3(0, 1.9f, 0))));
         Assert.NotNull(sliceable.PartUp);
+    }
+
+    [Fact]
+    public void A_sliceable_asked_to_merges_a_fleck_into_the_part_it_was_cut_from()
+    {
+        var obj = new SceneObject("comb");
+        obj.AddComponent<MeshFilter>().SharedMesh = Comb;
+        obj.AddComponent<MeshRenderer>().SharedMaterials = [Material.WithShader(Shader.Standard, "body")];
+        var sliceable = obj.AddComponent<MxSliceableSimple>();
+        sliceable.SectionViewMaterial = Cutter.CapMaterial;
+        sliceable.MergeDetachedFlecks = true;
+
+        Assert.True(sliceable.Slice(new Plane3(Vector3.UnitY, new Vector3(0, 2, 0))));
+        var below = obj.GetComponent<MeshFilter>()!.SharedMesh!;
+        var above = sliceable.OutObjectsPositive[0].GetComponent<MeshFilter>()!.SharedMesh!;
+        // Above the cut only the long tooth's top is left; the short tooth's tip is back on its tooth below.
+        Assert.Single(DetachedFlecks.Pieces(above.Vertices, [.. Enumerable.Range(0, above.SubMeshCount).Select(above.GetTriangles)]));
+        Assert.Equal(0.5, MeshMetrics.SignedVolume(above), 1e-5);
+        Assert.Equal(MeshMetrics.SignedVolume(Comb) - 0.5, MeshMetrics.SignedVolume(below), 1e-5);
+        Assert.Null(StrictClosure.Report(above));
+        Assert.Null(StrictClosure.Report(below));
     }
 }

@@ -13,8 +13,11 @@ public static class DetachedFlecks
     /// <summary>About one percent of the part's volume.</summary>
     public const double DefaultShare = 0.01;
 
-    /// <summary>A connected piece of a surface: its triangles (three indices each) and what it encloses.</summary>
-    public sealed record Piece(int[] Triangles, double Volume, Vector3 Min, Vector3 Max);
+    /// <summary>
+    /// A connected piece of a surface: its triangles (three vertex indices each), for each triangle its
+    /// sub-mesh and where it starts in that sub-mesh's index array, and what it encloses.
+    /// </summary>
+    public sealed record Piece(int[] Triangles, int[] SubMesh, int[] Start, double Volume, Vector3 Min, Vector3 Max);
 
     /// <summary>
     /// The flecks of a part with the given positions and triangle index arrays (one per sub-mesh). With
@@ -69,6 +72,104 @@ public static class DetachedFlecks
 
     private static HashSet<int> CornersOf(int[] triangles) => [.. triangles];
 
+    /// <summary>
+    /// Moves the detached flecks of each half of a cut to the other half, the part they were cut from. Where
+    /// a bit of the model is a fleck on both sides (a speck cut in two), the two pieces end up together in
+    /// the positive half rather than trading places.
+    /// </summary>
+    public static void Merge(MxMeshData neg, bool negCapped, MxMeshData pos, bool posCapped, double share = DefaultShare)
+    {
+        ArgumentNullException.ThrowIfNull(neg);
+        ArgumentNullException.ThrowIfNull(pos);
+        var flecksNeg = Find(neg, negCapped, share);
+        var flecksPos = Find(pos, posCapped, share);
+        if (flecksNeg.Count == 0 && flecksPos.Count == 0) return;
+        var movedUp = new HashSet<Vector3>();
+        foreach (var fleck in flecksNeg)
+            foreach (int v in fleck.Triangles) movedUp.Add(neg.Vertices[v] + Vector3.Zero);
+        var movedDown = flecksPos.Where(f => !f.Triangles.Any(v => movedUp.Contains(pos.Vertices[v] + Vector3.Zero))).ToList();
+        MoveFlecks(neg, pos, flecksNeg);
+        MoveFlecks(pos, neg, movedDown);
+    }
+
+    /// <summary>
+    /// Moves flecks found in <paramref name="from"/> (by <see cref="Find(MxMeshData, bool, double)"/>) to the other
+    /// half of the same cut, <paramref name="to"/>, whose part they were cut from and touch across the cut
+    /// face: their triangles go to the sub-mesh with the same material, their vertices with every stream.
+    /// </summary>
+    public static void MoveFlecks(MxMeshData from, MxMeshData to, IReadOnlyList<Piece> flecks)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        ArgumentNullException.ThrowIfNull(flecks);
+        if (flecks.Count == 0) return;
+        var moved = new Dictionary<int, int>();
+        var added = new Dictionary<int, List<int>>(); // target sub-mesh -> appended indices
+        var removed = new HashSet<(int, int)>();
+        foreach (var fleck in flecks)
+        {
+            for (int k = 0; k < fleck.SubMesh.Length; k++)
+            {
+                int target = TargetSubMesh(from, to, fleck.SubMesh[k]);
+                if (!added.TryGetValue(target, out var list)) added[target] = list = [];
+                for (int c = 0; c < 3; c++)
+                {
+                    int v = fleck.Triangles[3 * k + c];
+                    if (!moved.TryGetValue(v, out int copy)) moved[v] = copy = CopyVertex(from, to, v);
+                    list.Add(copy);
+                }
+                removed.Add((fleck.SubMesh[k], fleck.Start[k]));
+            }
+        }
+        foreach (var (target, list) in added)
+            to.SubMeshes[target] = [.. to.SubMeshes[target] ?? [], .. list];
+        for (int s = 0; s < from.SubMeshes.Length; s++)
+        {
+            var indices = from.SubMeshes[s];
+            if (indices == null) continue;
+            var kept = new List<int>(indices.Length);
+            for (int t = 0; t + 2 < indices.Length; t += 3)
+                if (!removed.Contains((s, t))) kept.AddRange([indices[t], indices[t + 1], indices[t + 2]]);
+            if (kept.Count != indices.Length) from.SubMeshes[s] = [.. kept];
+        }
+    }
+
+    // The sub-mesh of the other half drawn with the same material, made when it has none.
+    private static int TargetSubMesh(MxMeshData from, MxMeshData to, int subMesh)
+    {
+        if (from.Materials != null && to.Materials != null && subMesh < from.Materials.Length)
+        {
+            int found = Array.IndexOf(to.Materials, from.Materials[subMesh]);
+            if (found >= 0 && found < to.SubMeshes.Length) return found;
+            to.Materials = [.. to.Materials, from.Materials[subMesh]];
+        }
+        else if (subMesh < to.SubMeshes.Length) return subMesh;
+        to.SubMeshes = [.. to.SubMeshes, []];
+        return to.SubMeshes.Length - 1;
+    }
+
+    private static int CopyVertex(MxMeshData from, MxMeshData to, int v)
+    {
+        int index = to.Vertices.Count;
+        to.Vertices.Add(from.Vertices[v]);
+        Copy(from.Normals, to.Normals, v);
+        Copy(from.Colors, to.Colors, v);
+        Copy(from.Colors32, to.Colors32, v);
+        Copy(from.UV, to.UV, v);
+        Copy(from.UV2, to.UV2, v);
+        Copy(from.UV3, to.UV3, v);
+        Copy(from.UV4, to.UV4, v);
+        Copy(from.Tangents, to.Tangents, v);
+        Copy(from.BoneWeights, to.BoneWeights, v);
+        return index;
+    }
+
+    private static void Copy<T>(List<T>? from, List<T>? to, int v) where T : struct
+    {
+        if (to == null) return;
+        to.Add(from != null && v < from.Count ? from[v] : default);
+    }
+
     /// <summary>The surface split where no corner position is shared, each piece with its enclosed volume and box.</summary>
     public static List<Piece> Pieces(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes)
     {
@@ -91,29 +192,35 @@ public static class DetachedFlecks
         for (int i = 0; i < parent.Length; i++) parent[i] = i;
 
         var triangles = new List<int>();
-        foreach (var indices in subMeshes)
+        var origin = new List<(int SubMesh, int Start)>();
+        for (int s = 0; s < subMeshes.Count; s++)
+        {
+            var indices = subMeshes[s];
             for (int t = 0; t + 2 < indices.Length; t += 3)
             {
                 int a = indices[t], b = indices[t + 1], c = indices[t + 2];
                 triangles.Add(a);
                 triangles.Add(b);
                 triangles.Add(c);
+                origin.Add((s, t));
                 Join(parent, corner[a], corner[b]);
                 Join(parent, corner[a], corner[c]);
             }
+        }
 
-        var byRoot = new Dictionary<int, List<int>>();
+        var byRoot = new Dictionary<int, (List<int> Corners, List<(int, int)> Origins)>();
         for (int t = 0; t < triangles.Count; t += 3)
         {
             int root = Root(parent, corner[triangles[t]]);
-            if (!byRoot.TryGetValue(root, out var list)) byRoot[root] = list = [];
-            list.Add(triangles[t]);
-            list.Add(triangles[t + 1]);
-            list.Add(triangles[t + 2]);
+            if (!byRoot.TryGetValue(root, out var entry)) byRoot[root] = entry = ([], []);
+            entry.Corners.Add(triangles[t]);
+            entry.Corners.Add(triangles[t + 1]);
+            entry.Corners.Add(triangles[t + 2]);
+            entry.Origins.Add(origin[t / 3]);
         }
 
         var pieces = new List<Piece>(byRoot.Count);
-        foreach (var list in byRoot.Values)
+        foreach (var (list, origins) in byRoot.Values)
         {
             double volume = 0;
             var min = new Vector3(float.MaxValue);
@@ -125,7 +232,7 @@ public static class DetachedFlecks
                 min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
                 max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
             }
-            pieces.Add(new Piece([.. list], volume, min, max));
+            pieces.Add(new Piece([.. list], [.. origins.Select(o => o.Item1)], [.. origins.Select(o => o.Item2)], volume, min, max));
         }
         return pieces;
     }

@@ -22,6 +22,12 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
     /// </summary>
     public bool RefuseDetachedFlecks { get; set; }
 
+    /// <summary>
+    /// When set, the tiny detached flecks a cut leaves in a half go to the other half, the part they were cut
+    /// from, so that each half stays one piece.
+    /// </summary>
+    public bool MergeDetachedFlecks { get; set; }
+
     /// <summary>Container of the negative half made by the last successful cut.</summary>
     public SceneObject? PartUp { get; set; }
 
@@ -60,6 +66,9 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
             dissector.ReleaseHalves();
             return false;
         }
+
+        if (MergeDetachedFlecks)
+            DetachedFlecks.Merge(dissector.SliceResultNeg, dissector.CapsNeg.Count > 0, dissector.SliceResultPos, dissector.CapsPos.Count > 0);
 
         var original = SceneObject;
         var copy = SceneObject.Instantiate(original, Transform.Parent);
