@@ -73,6 +73,28 @@ public sealed class RewardedVideoTests
         Assert.True(popup.bt_watch.Interactable);
         Assert.False(popup.watchVideo.Reason.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void With_no_video_to_show_the_summary_offers_its_video_gold_switched_off_with_the_reason()
+    {
+        using var g = new AdsGame(settings: AdsGame.Instant with { Fill = false });
+        g.OpenPuzzle();
+        g.Game.FinishPuzzle();
+        var summary = g.Mgr.uiMgr.uISumary!;
+        int gold = g.Mgr.prefsMgr.Gold;
+
+        Assert.True(summary.bt_x2Gold!.SceneObject.ActiveInHierarchy);
+        Assert.False(summary.bt_x2Gold.Interactable);
+        Assert.True(summary.x2GoldVideo!.Reason.SceneObject.ActiveInHierarchy);
+        g.Game.TapButton(summary.bt_x2Gold);
+        Assert.Null(g.OnScreen);
+        Assert.Equal(gold, g.Mgr.prefsMgr.Gold);
+
+        g.Network.Settings = AdsGame.Instant;
+        g.PassRealSeconds(12);
+        Assert.True(summary.bt_x2Gold.Interactable);
+        Assert.False(summary.x2GoldVideo.Reason.SceneObject.ActiveInHierarchy);
+    }
 }
 
 internal static class RealTime
