@@ -200,7 +200,13 @@ public partial class SliceModelController
         }
     }
 
-    private static MxSliceableSimple? SlicerOf(SceneObject part) => part.GetComponentInChildren<MxSliceableSimple>();
+    // A part is one piece: the tiny flecks a cut would leave floating go back to the part they were cut from.
+    private static MxSliceableSimple? SlicerOf(SceneObject part)
+    {
+        var slicer = part.GetComponentInChildren<MxSliceableSimple>();
+        if (slicer != null) slicer.MergeDetachedFlecks = true;
+        return slicer;
+    }
 
     private static float MeshVolume(SceneObject part)
     {
