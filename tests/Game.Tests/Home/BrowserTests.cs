@@ -105,6 +105,8 @@ public class BrowserTests
     public void Videos_count_towards_an_unlock_and_the_last_one_unlocks(int watched, bool unlocks, string counter)
     {
         using var home = new HomeGame();
+        var heard = new RecordingAudioOutput(home.Game.World);
+        AudioSystem.Of(home.Game.World).Output = heard;
         var model = home.ModelOf(UnlockModelType.RewardVideo);
         (model.baseInfo.priceWatchvideo, model.statusModel.cntWatchVideo) = (3, watched);
         var card = home.Browser.viewCategories[model.indexCate].modelItems[model.indexModel];
@@ -122,6 +124,8 @@ public class BrowserTests
         if (!unlocks) Assert.Equal(counter, card.txt_cntAds!.Content);
         Assert.Equal(int.Parse(counter[..1]), model.statusModel.cntWatchVideo);
         Assert.Contains("<CountWatchVideo>" + counter[..1], home.Mgr.prefsMgr.GetXMLStatusModel(model.key_model));
+        // The lock breaks with its sound, and only when the model unlocks.
+        Assert.Equal(unlocks, heard.Events.Any(e => e.Kind == AudioEventKind.Start && e.Clip == "Sound_unlock"));
         if (unlocks)
         {
             Assert.True(card.go_lock!.ActiveSelf);
@@ -162,6 +166,8 @@ public class BrowserTests
     public void A_newly_unlocked_category_breaks_its_lock_when_the_browser_is_shown()
     {
         using var home = new HomeGame();
+        var heard = new RecordingAudioOutput(home.Game.World);
+        AudioSystem.Of(home.Game.World).Output = heard;
         var category = home.Catalogue.GetDataCategory(1);
         category.isUnlock = true;
         home.Home.OnClickTabEvent(1, true);
@@ -173,6 +179,7 @@ public class BrowserTests
         Assert.Same(home.Mgr.materialMgr.mat_grayScale, view.img_bgtab!.Material);
         home.Frames(40);
         Assert.Equal(UITabHome.StateAnimator_BreakLock, view.go_lock.GetComponent<Animator>()!.CurrentState);
+        Assert.Contains(heard.Events, e => e.Kind == AudioEventKind.Start && e.Clip == "Sound_unlock");
         home.Frames(100);
         Assert.False(view.go_lock.ActiveSelf);
         Assert.Null(view.img_bgtab.Material);
