@@ -48,16 +48,20 @@ public static class ChainedSweep
         public int VolumeMismatches;
         public int Exceptions;
         public int Refused;
+        /// <summary>Sound halves that hold a tiny detached fleck (a sliceable set to refuse them would try again).</summary>
+        public int WithFlecks;
         public double SlowestMs;
         public string SlowestWhat = "";
+        /// <summary>The chain that led to the slowest cut, to repeat it.</summary>
+        public Failure? Slowest;
         public readonly List<Failure> Failures = [];
 
         public bool Sound => Open == 0 && InsideOut == 0 && NonFinite == 0 && VolumeMismatches == 0 && Exceptions == 0;
 
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-            "models {0}, cuts {1}, sliced {2}, pieces checked {3}, open {4}, inside-out {5}, non-finite {6}, volume mismatches {7}, exceptions {8}, refused {9} ({10:P3}), slowest cut {11:F2} ms ({12})",
+            "models {0}, cuts {1}, sliced {2}, pieces checked {3}, open {4}, inside-out {5}, non-finite {6}, volume mismatches {7}, exceptions {8}, refused {9} ({10:P3}), slowest cut {11:F2} ms ({12}), halves with a detached fleck {13}",
             Models, Cuts, Sliced, Pieces, Open, InsideOut, NonFinite, VolumeMismatches, Exceptions, Refused,
-            Cuts == 0 ? 0 : (double)Refused / Cuts, SlowestMs, SlowestWhat);
+            Cuts == 0 ? 0 : (double)Refused / Cuts, SlowestMs, SlowestWhat, WithFlecks);
     }
 
     public sealed record Model(string Name, Mesh Mesh, int MaxParts);
@@ -93,6 +97,8 @@ public static class ChainedSweep
     public static Figures Run(IReadOnlyList<Model> models, int puzzlesPerModel, int seed, int keepFailures = 20)
     {
         var figures = new Figures { Models = models.Count };
+        // One puzzle first, untimed and uncounted, so that the slowest cut is not the one that compiled the code.
+        if (models.Count > 0) Puzzle(models[0], seed, new Figures());
         for (int m = 0; m < models.Count; m++)
         {
             for (int p = 0; p < puzzlesPerModel; p++)
@@ -171,10 +177,19 @@ public static class ChainedSweep
             return null;
         }
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // A cut slower than any before is timed twice more and keeps its best time: the first run of a code
+        // path pays for compiling it, and any run may meet a collection.
+        for (int again = 0; again < 2 && ms > figures.SlowestMs; again++)
+        {
+            long restart = Stopwatch.GetTimestamp();
+            Cut(piece.Mesh, plane);
+            ms = Math.Min(ms, Stopwatch.GetElapsedTime(restart).TotalMilliseconds);
+        }
         if (ms > figures.SlowestMs)
         {
             figures.SlowestMs = ms;
-            figures.SlowestWhat = $"{model.Name}, {piece.Mesh.TriangleCount} triangles";
+            figures.Slowest = new Failure(model.Name, seed, string.Format(CultureInfo.InvariantCulture, "slowest cut, {0:F2} ms", ms), piece.History, plane.Normal, plane.Distance);
+            figures.SlowestWhat = string.Format(CultureInfo.InvariantCulture, "{0} seed {1}, cut {2} of a chain, {3} triangles", model.Name, seed, piece.History.Length + 1, piece.Mesh.TriangleCount);
         }
         figures.Sliced++;
 
@@ -198,6 +213,8 @@ public static class ChainedSweep
                 sound = false;
                 Record(figures, keepFailures, model, seed, piece, plane, name + ": " + open);
             }
+            var subMeshes = Enumerable.Range(0, half.SubMeshCount).Select(half.GetTriangles).ToArray();
+            if (DetachedFlecks.Find(half.Vertices, subMeshes, capSubMesh: subMeshes.Length - 1).Count > 0) figures.WithFlecks++;
             double v = MeshMetrics.SignedVolume(half);
             if (!(v > 0))
             {

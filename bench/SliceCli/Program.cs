@@ -34,12 +34,12 @@ try
         ["pos_volume"] = Math.Round(f.PosVolume, 6),
         ["closed_neg"] = f.ClosedNeg,
         ["closed_pos"] = f.ClosedPos,
-        // Strictly: every edge met end to end by as many triangles each way, no T-junction joined.
-        ["strictly_closed_neg"] = f.OpenNeg ?? "yes",
-        ["strictly_closed_pos"] = f.OpenPos ?? "yes",
         ["median_ms"] = Math.Round(f.MedianMs, 3),
         ["alloc_mb_per_cut"] = Math.Round(f.AllocMbPerCut, 3),
     };
+    // Closed strictly: every edge met end to end by as many triangles each way, no T-junction joined.
+    if (f.OpenNeg != null) json["open_neg"] = f.OpenNeg;
+    if (f.OpenPos != null) json["open_pos"] = f.OpenPos;
     if (options.Hash) json["halves_sha256"] = f.Hash;
     Console.WriteLine(JsonSerializer.Serialize(json));
     return 0;

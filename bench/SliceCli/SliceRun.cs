@@ -69,7 +69,8 @@ internal static class SliceRun
         allocations.Sort();
         return new Figures(mesh.TriangleCount, neg!.TriangleCount, pos!.TriangleCount,
             MeshMetrics.SignedVolume(mesh), MeshMetrics.SignedVolume(neg), MeshMetrics.SignedVolume(pos),
-            MeshMetrics.IsClosed(neg), MeshMetrics.IsClosed(pos), StrictClosure.Report(neg), StrictClosure.Report(pos),
+            // Strictly closed (see StrictClosure); the open edges described when not.
+            StrictClosure.Report(neg) == null, StrictClosure.Report(pos) == null, StrictClosure.Report(neg), StrictClosure.Report(pos),
             Median(times), Median(allocations.ConvertAll(a => (double)a)) / (1024.0 * 1024.0), Hash(neg, pos));
     }
 

@@ -18,7 +18,7 @@ public static class StrictClosure
     public static string? Report(Mesh mesh)
     {
         var weld = Weld(mesh.Vertices, out var positions);
-        var edges = new Dictionary<long, int>();
+        var edges = new Dictionary<long, int>(MixedKeys.Instance);
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var t = mesh.GetTriangles(s);
@@ -74,5 +74,14 @@ public static class StrictClosure
             weld[i] = id;
         }
         return weld;
+    }
+
+    // Edge keys hold two corner numbers; the plain hash of a long (its halves XORed) puts an edge and its
+    // reverse, and many others, in one bucket.
+    private sealed class MixedKeys : IEqualityComparer<long>
+    {
+        public static readonly MixedKeys Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
     }
 }

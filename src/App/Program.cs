@@ -31,8 +31,8 @@ if (contentFolder is null)
 Resources.ContentRoot = contentFolder;
 
 string dataFolder;
-try { dataFolder = DataFolder.Ensure(options.DataDir); }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+try { dataFolder = DataFolder.EnsureIfPossible(options.DataDir); }
+catch (InvalidOperationException e)
 {
     Console.Error.WriteLine($"error: cannot use the data folder: {e.Message}");
     return 2;

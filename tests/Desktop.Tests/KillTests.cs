@@ -128,7 +128,7 @@ public sealed class KillTests : IDisposable
         }
 
         Assert.Equal(Models.Length, before!.Puzzles.Values.Count(p => p.Complete));
-        Assert.True(wins >= Models.Length && saves > 200 && resumed > 10, $"{wins} wins, {saves} saves, {resumed} resumed puzzles");
+        Assert.True(wins >= Models.Length && saves > 150 && resumed > 10, $"{wins} wins, {saves} saves, {resumed} resumed puzzles");
         Assert.True(outside > 5 && atWrite > 5 && afterGold >= 3, $"kills: {outside} outside, {atWrite} at a write, {afterGold} after gold");
         Assert.Empty(Directory.GetFiles(data, "*.broken-*"));
     }

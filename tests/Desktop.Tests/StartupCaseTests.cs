@@ -116,6 +116,19 @@ public sealed class StartupCaseTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [Fact]
+    public void Opening_a_damaged_model_from_the_command_line_says_why_it_cannot_be_played()
+    {
+        var content = Path.Combine(_dir, "content-copy");
+        CopyFolder(ShippedContent(), content);
+        File.WriteAllText(Path.Combine(content, "Models", "Fruits", "apple.glb"), "");
+
+        var r = AppProcess.Run(false, null, "--headless", "--content", content, "--open", "Fruits:apple", "--autoplay", "--ads", "off", "--data-dir", Data);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("error: --open: the model 'apple' cannot be played", r.Stderr);
+    }
+
     private static string ShippedContent() => Path.Combine(Path.GetDirectoryName(AppProcess.AppDll())!, "content");
 
     private static void CopyFolder(string from, string to)

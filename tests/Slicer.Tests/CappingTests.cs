@@ -152,4 +152,19 @@ public class CappingTests
         Assert.False(poly.Created);
         Assert.Equal("You cannot get mesh if Created == False", Assert.Throws<InvalidOperationException>(() => poly.GetMeshData()).Message);
     }
+
+    [Fact]
+    public void A_cut_face_that_cannot_be_closed_is_refused_and_counted()
+    {
+        // An open sheet: its cut is a chain with two loose ends, which no cap can close.
+        var sheet = new Mesh { Vertices = [new(-1, 0, -1), new(1, 0, -1), new(1, 0, 1), new(-1, 0, 1)] };
+        sheet.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
+        sheet.RecalculateBounds();
+        long before = MxMeshDataDissector.RefusedCuts;
+        var cut = Cutter.Cut(sheet, new Plane3(Vector3.UnitX, 0f));
+        Assert.Equal(SliceResult.Refused, cut.Result);
+        Assert.True(MxMeshDataDissector.RefusedCuts > before);
+        // A closed box cut the same way is not.
+        Assert.Equal(SliceResult.Sliced, Cutter.Cut(TestShapes.Box, new Plane3(Vector3.UnitX, 0.1f)).Result);
+    }
 }

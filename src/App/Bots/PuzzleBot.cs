@@ -94,6 +94,10 @@ public static class PuzzleBot
         int m = int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
             : Array.FindIndex(cat.keyModels ?? [], k => string.Equals(k, bits[1], StringComparison.OrdinalIgnoreCase));
         if (m < 0 || m >= cat.maxModel) return (null, $"--open: no model '{bits[1]}' in {cat.key_categoty} (0 to {cat.maxModel - 1})");
+        // A damaged model is out of play: say why instead of waiting for a puzzle that never comes.
+        var model = catalogue.GetDataModel(c, m);
+        if (model.GetModelPrefab() is null || !model.IsPlayable)
+            return (null, $"--open: the model '{model.key_model}' cannot be played: {model.unavailableReason ?? "its template is missing"}");
         return ((c, m), null);
     }
 }

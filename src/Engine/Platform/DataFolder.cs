@@ -23,6 +23,24 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>
+    /// Like <see cref="Ensure"/>, but a folder that cannot be created (a read-only disk) is only logged: the
+    /// game then runs without saving, and its store says so to the player.
+    /// </summary>
+    public static string EnsureIfPossible(string? explicitFolder = null)
+    {
+        try
+        {
+            return Ensure(explicitFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var folder = Resolve(explicitFolder);
+            Log.Error($"The data folder \"{folder}\" cannot be created ({e.Message}); nothing will be saved in this run.");
+            return folder;
+        }
+    }
+
     /// <summary>The full path of the data folder, without touching the disk.</summary>
     public static string Resolve(string? explicitFolder = null) =>
         Resolve(explicitFolder, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());

@@ -38,12 +38,22 @@ public sealed class OrientationRule : Behaviour
 
     private UIRect Rect => SceneObject.GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
-    protected internal override void OnEnable()
+    // Registered from the copy on, not only while enabled: a control hidden for now (a button a screen shows
+    // later) still takes its place for the window's shape, so whatever measures the screen at rest sees it there.
+    protected internal override void OnCopied() => Register();
+
+    protected internal override void OnEnable() => Register();
+
+    protected internal override void OnDestroy() => SceneObject.World?.GetService(UISystem.Create).RemoveRule(this);
+
+    private void Register()
     {
         if (SceneObject.World is { } w) UISystem.Of(w).AddRule(this);
     }
 
-    protected internal override void OnDisable() => SceneObject.World?.GetService(UISystem.Create).RemoveRule(this);
+    /// <summary>True while the rule should hold: on a live object whose parent is on screen (the object itself may be hidden).</summary>
+    internal bool Applies => !IsDestroyed && !SceneObject.IsDestroyed
+        && (Transform.Parent is not { } parent || parent.SceneObject.ActiveInHierarchy);
 
     /// <summary>Puts the rectangle in the given orientation's shape; cheap when nothing changed.</summary>
     public void Apply(bool landscape)

@@ -41,11 +41,12 @@ public sealed class PointerRouter
     {
         var camera = Canvas.MainCameraOf(_world);
         if (camera is null || _ui.Canvases.Count == 0) return false;
-        var hit = UIDrawList.HitTest(UIDrawList.Build(_world, camera), screen, camera, out _);
-        if (hit is null) return false;
-        var o = hit.SceneObject;
-        return Handler<IPointerPressed>(o) != null || Handler<IPointerClicked>(o) != null
-            || Handler<IDragged>(o) != null || Handler<IScrolled>(o) != null;
+        var items = UIDrawList.Build(_world, camera);
+        var hit = UIDrawList.HitTest(items, screen, camera, out _);
+        if (hit is { SceneObject: var o } && (Handler<IPointerPressed>(o) != null || Handler<IPointerClicked>(o) != null
+            || Handler<IDragged>(o) != null || Handler<IScrolled>(o) != null)) return true;
+        // A gap in a list counts as the list.
+        return ScrollViewsUnder(hit, items, screen, camera).Count > 0;
     }
 
     internal void Process(InputState input)
@@ -87,7 +88,8 @@ public sealed class PointerRouter
     // page that holds the row.
     private ScrollView? WheelTarget(Graphic? hit, List<UIDrawItem> items, InputState input)
     {
-        var views = ScrollViewsUnder(hit, items);
+        if (_e.Camera is not { } camera) return null;
+        var views = ScrollViewsUnder(hit, items, _e.Position, camera);
         if (views.Count == 0) return null;
         bool sideways = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         foreach (var v in views)
@@ -100,14 +102,14 @@ public sealed class PointerRouter
     /// gap of a list or on a plain picture behind it, the lists drawn over the hit whose viewport holds the
     /// pointer. A list behind a dialog never counts, as the dialog's graphics are drawn over it.
     /// </summary>
-    private List<ScrollView> ScrollViewsUnder(Graphic? hit, List<UIDrawItem> items)
+    private static List<ScrollView> ScrollViewsUnder(Graphic? hit, List<UIDrawItem> items, Vector2 position, Camera camera)
     {
         var found = new List<ScrollView>();
         if (hit != null)
             for (var t = hit.Transform; t != null; t = t.Parent)
                 foreach (var v in t.SceneObject.GetComponents<ScrollView>())
                     if (v.IsActiveAndEnabled && !found.Contains(v)) found.Add(v);
-        if (found.Count > 0 || _e.Camera is not { } camera) return found;
+        if (found.Count > 0) return found;
         int hitIndex = -1;
         if (hit != null)
             for (int i = items.Count - 1; i >= 0; i--)
@@ -119,7 +121,7 @@ public sealed class PointerRouter
             for (var t = items[i].Graphic.Transform.Parent; t != null; t = t.Parent) depth++;
             for (var t = items[i].Graphic.Transform; t != null; t = t.Parent, depth--)
                 foreach (var v in t.SceneObject.GetComponents<ScrollView>())
-                    if (v.IsActiveAndEnabled && !depthOf.ContainsKey(v) && Shows(v, camera)) depthOf[v] = depth;
+                    if (v.IsActiveAndEnabled && !depthOf.ContainsKey(v) && Shows(v, position, camera)) depthOf[v] = depth;
         }
         found.AddRange(depthOf.OrderByDescending(kv => kv.Value).Select(kv => kv.Key));
         return found;
@@ -136,7 +138,8 @@ public sealed class PointerRouter
         _e.PressTarget = o is null ? null : Handler<IPointerPressed>(o) ?? Handler<IPointerClicked>(o);
         _e.DragTarget = o is null ? null : Handler<IDragged>(o);
         // A press in a gap between a list's cards, or on a plain picture under the list, still drags the list.
-        if (_e.DragTarget is null && _e.PressTarget is null && ScrollViewsUnder(hit, items) is [var list, ..])
+        if (_e.DragTarget is null && _e.PressTarget is null && _e.Camera is { } camera
+            && ScrollViewsUnder(hit, items, _e.Position, camera) is [var list, ..])
             _e.DragTarget = list.SceneObject;
         if (_e.PressTarget is { } press) Send<IPointerPressed>(press, h => h.OnPointerPressed(_e));
         if (_e.DragTarget is { } drag) Send<IDragPrepared>(drag, h => h.OnDragPrepared(_e));
@@ -224,10 +227,10 @@ public sealed class PointerRouter
     }
 
     // The pointer is inside the list's viewport, in the part of it that the clip areas around it leave visible.
-    private bool Shows(ScrollView v, Camera camera)
+    private static bool Shows(ScrollView v, Vector2 position, Camera camera)
     {
-        if (!v.ViewRect.ScreenRect(camera).Contains(_e.Position)) return false;
-        return ClipArea.ScreenClipOf(v.ViewRect.SceneObject, camera) is not { } clip || clip.Contains(_e.Position);
+        if (!v.ViewRect.ScreenRect(camera).Contains(position)) return false;
+        return ClipArea.ScreenClipOf(v.ViewRect.SceneObject, camera) is not { } clip || clip.Contains(position);
     }
 
     private static bool Clickable(SceneObject o)

@@ -57,8 +57,9 @@ public sealed class UISystem : IFrameSystem
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled) c.Place();
         bool landscape = Landscape;
+        _rules.RemoveAll(r => r.IsDestroyed || r.SceneObject.IsDestroyed);
         foreach (var r in _rules.ToArray())
-            if (r.IsActiveAndEnabled) r.Apply(landscape);
+            if (r.Applies) r.Apply(landscape);
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled) UILayout.Rebuild(c.SceneObject);
     }

@@ -63,7 +63,7 @@ public static class GameBoot
         if (options.Store != null) store = options.Store;
         else
         {
-            var folder = DataFolder.Ensure(options.DataDir);
+            var folder = DataFolder.EnsureIfPossible(options.DataDir);
             DataFolderPath = folder;
             var opened = PreferencesOpener.Open(folder);
             StoreNotice.Watch(opened);

@@ -43,6 +43,7 @@ public class SceneMgr
         Popups.ActiveCanvasGameplay();
         Popups.DeactiveCanvasHome();
         if (corouCheckInputHome != null) gameMgr.StopRoutine(corouCheckInputHome);
+        PuzzleGuide.OfferIfNew(gameMgr);
     }
 
     public void LoadSceneHome()

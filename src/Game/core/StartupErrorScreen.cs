@@ -57,12 +57,16 @@ public sealed class StartupErrorScreen : Behaviour
 
     private void Quit() => SceneObject.World?.RequestQuit();
 
+    // The console puts the message after "The game cannot start:"; on its own under the title it is a sentence.
+    private static string Sentence(string message) =>
+        message.Length > 0 && char.IsLower(message[0]) ? char.ToUpperInvariant(message[0]) + message[1..] : message;
+
     private void Build(Transform root)
     {
         var cover = Box(root, "cover", new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
         Fill(cover, Back); // a raycast target over everything
         Label(cover.Transform, "title", "The game cannot start", 72f, Ink, new Vector4(0f, 1f, 1f, 1f), new Vector2(-120f, 160f), new Vector2(0f, -220f), bold: true);
-        MessageText = Label(cover.Transform, "message", Failure.Message, 46f, Ink, new Vector4(0f, 1f, 1f, 1f), new Vector2(-140f, 520f), new Vector2(0f, -360f));
+        MessageText = Label(cover.Transform, "message", Sentence(Failure.Message), 46f, Ink, new Vector4(0f, 1f, 1f, 1f), new Vector2(-140f, 520f), new Vector2(0f, -360f));
         var where = new List<string>();
         if (Failure.File != null) where.Add($"File:\n{Failure.File}");
         where.Add(Failure.LogPath != null ? $"Details are in the log:\n{Failure.LogPath}" : "Details were written to the console.");

@@ -9,9 +9,9 @@ namespace Trelis.Game;
 /// On a part list entry: after a press it decides between a scroll and a pick-up. A few pixels of movement
 /// toward the model (up from a row, left from a column; a flick included) or a press held still for a tenth
 /// of a second picks the part up; moving along the list first leaves the press to the list, which scrolls.
-/// A release ends the drag.
+/// A release ends the drag. The card shades while the pointer is over it, as buttons do.
 /// </summary>
-public class EventPartScrollView : Behaviour, IPointerPressed
+public class EventPartScrollView : Behaviour, IPointerPressed, IPointerEntered, IPointerExited
 {
     // Screen pixels and seconds, so the feel is the same at every window size.
     public readonly float timeCheckMovePart = 0.1f;
@@ -27,6 +27,19 @@ public class EventPartScrollView : Behaviour, IPointerPressed
     private int Slot => Transform.GetSiblingIndex();
 
     public bool IsSelectedPart => isSelectedPart;
+
+    public static readonly Color HoverTint = new(0.94f, 0.94f, 0.94f, 1f);
+
+    public void OnPointerEntered(PointerEvent e) => ShowHover(true);
+
+    public void OnPointerExited(PointerEvent e) => ShowHover(false);
+
+    protected override void OnDisable() => ShowHover(false);
+
+    private void ShowHover(bool on)
+    {
+        if (GetComponent<Image>() is { } card) card.Tint = on ? HoverTint : Color.White;
+    }
 
     public void OnPointerPressed(PointerEvent e)
     {

@@ -45,7 +45,7 @@ public static class ModelFrame
 
     /// <summary>
     /// The free rectangle inside <paramref name="area"/>, clear of every obstacle, in which a model of
-    /// <paramref name="size"/> (any unit) is drawn largest; ties go to the larger, then the more central one.
+    /// <paramref name="size"/> (any unit) is drawn largest; ties go to the more central, then the larger one.
     /// Null when nothing is free.
     /// </summary>
     public static Rect? LargestFree(Rect area, IReadOnlyList<Rect> obstacles, Vector2 size)
@@ -70,8 +70,10 @@ public static class ModelFrame
                         float scale = MathF.Min(cell.Width / MathF.Max(size.X, 1e-6f), cell.Height / MathF.Max(size.Y, 1e-6f));
                         float a = cell.Width * cell.Height;
                         float off = Vector2.Distance(cell.Center, centre);
+                        // Among cells that draw the model equally large, the more central one reads better than
+                        // the larger one: the extra room would only be empty space beside the model.
                         bool better = scale > bestScale * 1.001f
-                            || (scale > bestScale * 0.999f && (a > bestArea * 1.001f || (a > bestArea * 0.999f && off < bestOff)));
+                            || (scale > bestScale * 0.999f && (off < bestOff - 1f || (off < bestOff + 1f && a > bestArea)));
                         if (better)
                         {
                             best = cell;

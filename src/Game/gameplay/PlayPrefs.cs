@@ -37,6 +37,20 @@ public static class PlayPrefs
         return true;
     }
 
+    /// <summary>Followed by the model's key; seconds played so far in the model's unfinished puzzle.</summary>
+    public const string KeyElapsedPrefix = "PlayTime_";
+
+    /// <summary>Seconds already played in a model's stored, unfinished puzzle; 0 when there is none.</summary>
+    public static float Elapsed(string keyModel)
+    {
+        float t = Store.GetFloat(KeyElapsedPrefix + keyModel, 0f);
+        return float.IsFinite(t) && t > 0f ? t : 0f;
+    }
+
+    /// <summary>Keeps the seconds played in a model's puzzle with its save, so a resumed puzzle's clock goes on.</summary>
+    public static void StoreElapsed(string keyModel, float seconds) =>
+        Store.SetFloat(KeyElapsedPrefix + keyModel, float.IsFinite(seconds) && seconds > 0f ? seconds : 0f);
+
     /// <summary>Minutes and seconds, "m:ss", rounded down to the second.</summary>
     public static string FormatTime(float seconds)
     {

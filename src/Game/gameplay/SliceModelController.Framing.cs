@@ -18,6 +18,10 @@ public partial class SliceModelController
 
     private Vector3[] framePoints = [];
     private Vector2 framedScreen;
+    private bool framedColumn;
+    // Frames still to frame again after a puzzle is framed: controls that move with the window's shape take
+    // their places only once their screen has run a frame.
+    private int frameSettle;
     private bool framedForSummary;
     private Tween? frameMove, frameScale;
 
@@ -54,6 +58,7 @@ public partial class SliceModelController
             part.Transform.Position = after + (part.Transform.Position - before) * scale;
             part.Transform.LocalScale *= scale;
         }
+        frameSettle = 2;
         if (SceneObject.GetComponent<FrameWatch>() is null) SceneObject.AddComponent<FrameWatch>().Owner = this;
     }
 
@@ -61,6 +66,7 @@ public partial class SliceModelController
     private void FrameForSummary(float seconds)
     {
         framedForSummary = true;
+        frameSettle = 2;
         ApplyFrame(summary: true, seconds);
     }
 
@@ -70,6 +76,7 @@ public partial class SliceModelController
         var world = SceneObject.World;
         if (cam is null || world is null || !cam.Orthographic || framePoints.Length == 0) return;
         framedScreen = new Vector2(world.Screen.Width, world.Screen.Height);
+        framedColumn = ListIsColumn;
         UISystem.Of(world).LayoutAll();
         var screenRoot = summary ? Mgr.uiMgr.uISumary?.SceneObject.GetComponent<UIRect>() : Screen?.SceneObject.GetComponent<UIRect>();
         var screenRect = new Rect(0, 0, cam.PixelWidth, cam.PixelHeight);
@@ -113,6 +120,8 @@ public partial class SliceModelController
         }
     }
 
+    private bool ListIsColumn => Mgr.uiMgr?.uIGameplay is { IsVerticalList: true };
+
     // The model's corners in the turning point's space, before any turn: what the camera may see of it.
     private Vector3[] ModelPoints(SceneObject model)
     {
@@ -135,7 +144,15 @@ public partial class SliceModelController
         protected override void LateUpdate()
         {
             if (Owner is not { } o || SceneObject.World is not { } w || o.framePoints.Length == 0) return;
-            if (new Vector2(w.Screen.Width, w.Screen.Height) != o.framedScreen) o.ApplyFrame(o.framedForSummary);
+            // The part list turns into a column a frame after the window turns wide, and controls moved by the
+            // turn settle into their new places a frame later still: frame at once and again the next frames.
+            bool changed = new Vector2(w.Screen.Width, w.Screen.Height) != o.framedScreen || o.ListIsColumn != o.framedColumn;
+            if (changed) o.frameSettle = 2;
+            if (changed || o.frameSettle > 0)
+            {
+                o.ApplyFrame(o.framedForSummary);
+                if (!changed) o.frameSettle--;
+            }
         }
     }
 }

@@ -84,6 +84,8 @@ public partial class SliceModelController
             {
                 alongside?.Invoke();
                 completed = WriteStatus(model);
+                // A finished puzzle's clock is done with; a replay starts its own.
+                PlayPrefs.StoreElapsed(model.key_model, isComplete ? 0f : playSeconds);
             });
         }
         catch (Exception e) when (e is DbException or IOException)

@@ -123,6 +123,8 @@ public partial class SliceModelController
             // A resumed puzzle is stored already, so its later saves (an undo back to nothing included) are kept.
             isTouched = true;
             _partcorrected = steps.Count;
+            // The time taken counts every session the puzzle was played in.
+            playSeconds = PlayPrefs.Elapsed(model.key_model);
             isDoneBefore = steps.Count == shuffleIndex.Count && model.statusModel.isComplete;
         }
 

@@ -103,7 +103,7 @@ public class UIGameplay : BaseUI
     public override void SetUIEvents()
     {
         base.SetUIEvents();
-        bt_undo?.OnClick.AddListener(() => Mgr.gameEvents.onUndoStep?.Invoke());
+        bt_undo?.OnClick.AddListener(OnClickUndo);
         bt_hint?.OnClick.AddListener(OnClickHint);
         bt_pause?.OnClick.AddListener(() =>
         {
@@ -127,6 +127,19 @@ public class UIGameplay : BaseUI
             bt_back?.SceneObject.SetActive(false);
             Mgr.gameEvents.onShowPreview?.Invoke(false);
         });
+    }
+
+    public const string NothingToUndoNote = "Nothing to undo yet: place a part first";
+
+    // An undo with nothing placed would be a dead press; the player is told why nothing happens.
+    private void OnClickUndo()
+    {
+        if (Mgr.sliceController is { PartCorrected: 0, IsComplete: false })
+        {
+            Notes.Show(Mgr, NothingToUndoNote);
+            return;
+        }
+        Mgr.gameEvents.onUndoStep?.Invoke();
     }
 
     private void OnClickHint()
@@ -176,18 +189,6 @@ public class UIGameplay : BaseUI
     {
         base.Update();
         FollowOrientation();
-    }
-
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-        PlaceCamera();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        ResetCamera();
     }
 
     private bool WindowIsLandscape => SceneObject.World is { } w && UISystem.Of(w).Landscape;
@@ -264,35 +265,6 @@ public class UIGameplay : BaseUI
         rect.SizeDelta = new Vector2(CardSide, CardSide);
         foreach (var t in entry.Transform.Children)
             if (t.SceneObject.GetComponentInChildren<MeshFilter>() != null) FitInCard(t.SceneObject);
-    }
-
-    /// <summary>Camera half-height on a landscape window: closer than in portrait, where the width limits the model.</summary>
-    public const float LandscapeViewSize = 2.9f;
-
-    private float? _portraitViewSize;
-
-    // Keeps the model in the middle of the area the column leaves free, as large as that area allows.
-    private void PlaceCamera()
-    {
-        if (Mgr?.mainCamera is not { } cam) return;
-        _portraitViewSize ??= cam.OrthographicSize;
-        float size = IsVerticalList ? LandscapeViewSize : _portraitViewSize.Value;
-        if (cam.OrthographicSize != size) cam.OrthographicSize = size;
-        float x = 0f;
-        if (IsVerticalList && SceneObject.GetComponentInParent<Canvas>() is { } canvas)
-        {
-            canvas.Place();
-            x = 0.5f * (ColumnWidth + 2f * ColumnMargin) * canvas.Scale;
-        }
-        var p = cam.Transform.Position;
-        if (p.X != x) cam.Transform.Position = p with { X = x };
-    }
-
-    private void ResetCamera()
-    {
-        if (Mgr?.mainCamera is not { } cam) return;
-        cam.Transform.Position = cam.Transform.Position with { X = 0f };
-        if (_portraitViewSize is { } s) cam.OrthographicSize = s;
     }
 
     public override void RemoveDelegateEvent()

@@ -222,8 +222,7 @@ public class PopupMgr
         }
         var obj = SimplePool.Spawn(popupTextPrefab, Vector3.Zero, Quaternion.Identity);
         Place(obj, canvas);
-        var note = obj.GetComponent<PopupText>();
-        if (note?.txt_content != null) note.txt_content.Content = text;
+        obj.GetComponent<PopupText>()?.SetContent(text);
         // A note put away early and shown again is a new note; the old timer must not cut it short.
         int showing = noteShowings[obj] = noteShowings.GetValueOrDefault(obj) + 1;
         gameMgr.DelayAction(seconds, () =>

@@ -14,9 +14,6 @@ internal sealed class CornerRing
     public readonly bool[] Removed;
     public int First;
     public int Size;
-    // Direction from each corner to its next one, and the next corner it was worked out for.
-    private readonly Vector2[] _edgeDirection;
-    private readonly int[] _edgeDirectionTo;
 
     public CornerRing(int count)
     {
@@ -25,9 +22,6 @@ internal sealed class CornerRing
         Previous = ArrayPool<int>.Shared.Rent(count);
         Removed = ArrayPool<bool>.Shared.Rent(count);
         Array.Clear(Removed, 0, count);
-        _edgeDirection = ArrayPool<Vector2>.Shared.Rent(count);
-        _edgeDirectionTo = ArrayPool<int>.Shared.Rent(count);
-        Array.Fill(_edgeDirectionTo, -1, 0, count);
         for (int i = 0; i < count; i++)
         {
             Next[i] = i + 1 == count ? 0 : i + 1;
@@ -43,23 +37,6 @@ internal sealed class CornerRing
         ArrayPool<int>.Shared.Return(Next);
         ArrayPool<int>.Shared.Return(Previous);
         ArrayPool<bool>.Shared.Return(Removed);
-        ArrayPool<Vector2>.Shared.Return(_edgeDirection);
-        ArrayPool<int>.Shared.Return(_edgeDirectionTo);
-    }
-
-    /// <summary>
-    /// The unit direction from <paramref name="corner"/> to its next corner (see <see cref="MxPoly.Dir"/>),
-    /// kept until that next corner changes: the ear tests ask for it again and again.
-    /// </summary>
-    public Vector2 EdgeDirection(int corner, Vector2[] points)
-    {
-        int next = Next[corner];
-        if (_edgeDirectionTo[corner] != next)
-        {
-            _edgeDirection[corner] = MxPoly.Dir(points[next] - points[corner]);
-            _edgeDirectionTo[corner] = next;
-        }
-        return _edgeDirection[corner];
     }
 
     public void Remove(int corner)

@@ -10,7 +10,6 @@ public sealed class MxPoly
 {
     // Below this many corners the ear test scans the ring; above it a grid narrows the scan.
     private const int GridThreshold = 48;
-    private const float MinDirectionLength = 0.00001f;
 
     private readonly LinkedLoop<int> _edgeLoop;
     private readonly Vector2[] _polyVertices2D = [];
@@ -81,9 +80,6 @@ public sealed class MxPoly
         return result;
     }
 
-    /// <summary>The triangles as corner numbers, three per triangle.</summary>
-    internal List<int> Triangles => _newTriangles;
-
     /// <summary>True when the polygon produced at least one triangle.</summary>
     public bool Created { get; }
 
@@ -114,7 +110,7 @@ public sealed class MxPoly
         return sum;
     }
 
-    /// <summary>Ear clipping in one turning direction; corners on straight runs are dropped, never made into triangles.</summary>
+    /// <summary>Ear clipping in one turning direction; every corner is kept, one on a straight run is never an ear itself.</summary>
     public List<int> MakeMesh(bool right) => MakeMesh(right, closeLeftover: false);
 
     // With closeLeftover, corners that no ear test accepts (a loop that folds over itself a little, as where
@@ -288,13 +284,6 @@ public sealed class MxPoly
     {
         ring.Remove(corner);
         grid?.Remove(corner);
-    }
-
-    /// <summary>Unit direction of <paramref name="u"/>, or zero for a vector too short to have one.</summary>
-    internal static Vector2 Dir(Vector2 u)
-    {
-        float length = u.Length();
-        return length <= MinDirectionLength ? Vector2.Zero : u / length;
     }
 
     /// <summary>An ear: no other corner strictly inside, and turning the way <paramref name="right"/> asks.</summary>

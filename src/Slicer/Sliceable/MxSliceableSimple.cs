@@ -16,6 +16,18 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
     public SceneObject[] OutObjectsPositive { get => _outObjectsPositive; set => _outObjectsPositive = value ?? []; }
     public SceneObject[] OutObjectsNegative { get => _outObjectsNegative; set => _outObjectsNegative = value ?? []; }
 
+    /// <summary>
+    /// When set, a cut that would leave a half with a tiny detached fleck (see <see cref="DetachedFlecks"/>)
+    /// is refused like a cut that misses, so that the caller can try another plane.
+    /// </summary>
+    public bool RefuseDetachedFlecks { get; set; }
+
+    /// <summary>
+    /// When set, the tiny detached flecks a cut leaves in a half go to the other half, the part they were cut
+    /// from, so that each half stays one piece.
+    /// </summary>
+    public bool MergeDetachedFlecks { get; set; }
+
     /// <summary>Container of the negative half made by the last successful cut.</summary>
     public SceneObject? PartUp { get; set; }
 
@@ -47,11 +59,16 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
         }
 
         dissector.DefaultSliceMaterial = SectionViewMaterial;
-        if (dissector.Slice() != SliceResult.Sliced)
+        if (dissector.Slice() != SliceResult.Sliced
+            || (RefuseDetachedFlecks && (DetachedFlecks.Find(dissector.SliceResultNeg, dissector.CapsNeg.Count > 0).Count > 0
+                || DetachedFlecks.Find(dissector.SliceResultPos, dissector.CapsPos.Count > 0).Count > 0)))
         {
             dissector.ReleaseHalves();
             return false;
         }
+
+        if (MergeDetachedFlecks)
+            DetachedFlecks.Merge(dissector.SliceResultNeg, dissector.CapsNeg.Count > 0, dissector.SliceResultPos, dissector.CapsPos.Count > 0);
 
         var original = SceneObject;
         var copy = SceneObject.Instantiate(original, Transform.Parent);

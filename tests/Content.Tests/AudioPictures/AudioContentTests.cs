@@ -19,7 +19,64 @@ public class AudioContentTests
         { "AudioSources/Music/music_bggameplay 6", true },
         { "AudioSources/Sound/sound_levelwin", false },
         { "AudioSources/Sound/Sound_corrected", false },
+        { "AudioSources/Sound/Sound_pickup", false },
+        { "AudioSources/Sound/Sound_miss", false },
+        { "AudioSources/Sound/Sound_undo", false },
+        { "AudioSources/Sound/Sound_click", false },
+        { "AudioSources/Sound/Sound_unlock", false },
+        { "AudioSources/Sound/Sound_coin 0", false },
+        { "AudioSources/Sound/Sound_coin 5", false },
     };
+
+    // The short answers to the player's actions.
+    private static readonly string[] FeedbackSoundNames =
+    [
+        "Sound_corrected", "Sound_pickup", "Sound_miss", "Sound_undo", "Sound_click", "Sound_unlock",
+        "Sound_coin_0", "Sound_coin_1", "Sound_coin_2", "Sound_coin_3", "Sound_coin_4", "Sound_coin_5",
+    ];
+
+    public static TheoryData<string> FeedbackSounds => new(FeedbackSoundNames);
+
+    // RMS of the loudest 50 ms: how loud a short sound is heard, whatever its tail.
+    private static double LoudestRms(float[] s, int rate)
+    {
+        int window = Math.Min(s.Length, rate / 20);
+        double sum = 0, best = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i] * (double)s[i];
+            if (i >= window) sum -= s[i - window] * (double)s[i - window];
+            if (i >= window - 1) best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(best / window);
+    }
+
+    [Fact]
+    public void The_feedback_sounds_are_equally_loud_within_a_decibel_and_a_half()
+    {
+        var levels = FeedbackSoundNames.ToDictionary(n => n, n =>
+        {
+            var clip = WavCodec.Load(ContentRepository.File($"AudioSources/Clips/{n}.wav"));
+            return 20 * Math.Log10(LoudestRms(clip.Samples, clip.Frequency));
+        });
+        double mid = levels.Values.Average();
+        Assert.All(levels, kv => Assert.True(Math.Abs(kv.Value - mid) <= 1.5, $"{kv.Key} at {kv.Value:F1} dB, the others around {mid:F1} dB"));
+    }
+
+    [Fact]
+    public void The_coin_ticks_rise_in_pitch_step_by_step()
+    {
+        // Zero crossings per second follow the pitch of a plain tone.
+        double Crossings(string n)
+        {
+            var s = WavCodec.Load(ContentRepository.File($"AudioSources/Clips/{n}.wav")).Samples;
+            int c = 0;
+            for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0) != (s[i] < 0)) c++;
+            return c / (double)s.Length;
+        }
+        var rates = Enumerable.Range(0, 6).Select(k => Crossings($"Sound_coin_{k}")).ToArray();
+        for (int k = 1; k < rates.Length; k++) Assert.True(rates[k] > rates[k - 1], $"coin {k} is not higher than coin {k - 1}: {string.Join(", ", rates.Select(r => r.ToString("F4")))}");
+    }
 
     [Theory]
     [MemberData(nameof(AudioTemplates))]
@@ -37,7 +94,7 @@ public class AudioContentTests
         Assert.Equal(music ? "Music" : "SFX", source.OutputGroup);
         Assert.InRange(source.Volume, 0.3f, 1f);
         if (music) Assert.InRange(clip.Length, 16f, 24f);
-        else Assert.InRange(clip.Length, 0.1f, 4f);
+        else Assert.InRange(clip.Length, 0.05f, 4f);
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.25f, "the clip is nearly silent");
     }
 
@@ -72,7 +129,7 @@ public class AudioContentTests
 
     [Theory]
     [InlineData("sound_levelwin")]
-    [InlineData("Sound_corrected")]
+    [MemberData(nameof(FeedbackSounds))]
     public void Sounds_start_and_end_in_silence(string name)
     {
         var s = WavCodec.Load(ContentRepository.File($"AudioSources/Clips/{name}.wav")).Samples;

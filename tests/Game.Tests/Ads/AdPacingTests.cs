@@ -17,7 +17,7 @@ public sealed class AdPacingTests
 
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_collect);
+        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_home);
         g.PlaySeconds(5);
 
         Assert.True(g.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial));
@@ -28,7 +28,7 @@ public sealed class AdPacingTests
     [Fact]
     public void Later_launches_allow_one_interstitial_per_three_minutes_of_play_and_none_after_an_empty_puzzle()
     {
-        using var g = new AdsGame(AdsGame.ReturningPlayer());
+        using var g = new AdsGame(AdsGame.ReturningPlayer(claimedToday: true));
         // A returning player who has finished a puzzle may get the start-up one.
         g.Game.Until(() => g.OnScreen != null, 120, "the start-up interstitial");
         g.WatchAndClose(g.Network.Settings.InterstitialSeconds);
@@ -64,16 +64,27 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void An_interstitial_asked_for_while_reward_coins_fly_waits_until_every_coin_has_landed()
+    public void A_returning_player_greeted_by_the_daily_reward_gets_no_start_up_interstitial_over_it()
     {
         using var g = new AdsGame(AdsGame.ReturningPlayer());
+        g.Game.Frames(60);
+        Assert.True(g.Mgr.popupMgr.CheckPopupActive(PopupName.UIDailyReward));
+        Assert.Null(g.OnScreen);
+        Assert.Equal("the daily reward is on offer", g.Ads.LastInterstitialRefusal);
+        Assert.False(g.Mgr.popupMgr.firstLoading!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_while_reward_coins_fly_waits_until_every_coin_has_landed()
+    {
+        using var g = new AdsGame(AdsGame.ReturningPlayer(claimedToday: true));
         g.Game.Until(() => g.OnScreen != null, 120, "the start-up interstitial");
         g.WatchAndClose(g.Network.Settings.InterstitialSeconds);
         g.PlaySeconds(181);
 
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_collect);
+        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_home);
 
         bool coinsSeen = false;
         for (int frame = 0; frame < 600 && g.OnScreen == null; frame++)

@@ -15,11 +15,18 @@ internal sealed class AdsGame : IDisposable
         Game = new BootedGame(store);
         // Before the first frame, when the game manager builds its ads facade.
         Admob.SdkFactory = w => network = new DemoAdNetwork(settings ?? Instant, Screen, w);
-        Game.Frames(1);
-        // The loading cover stays up while a start-up interstitial plays, so home is all that is waited for.
-        Game.Until(() => GameMgr.instance == Game.Manager && Mgr.ReportLoadAsyncDone == 0
-            && Mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome), 600, "home side");
-        Game.Frames(40);
+        // Each frame waits for the network's answers, so ads are loaded when start-up asks for them. The loading
+        // cover stays up while a start-up interstitial plays, so home is all that is waited for.
+        Game.Until(() =>
+        {
+            network?.WaitForEvents(TimeSpan.FromSeconds(10));
+            return GameMgr.instance == Game.Manager && Mgr.popupMgr != null && Mgr.prefsMgr != null && Mgr.ReportLoadAsyncDone == 0 && Mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome);
+        }, 600, "home side");
+        for (int i = 0; i < 40; i++)
+        {
+            Network.WaitForEvents(TimeSpan.FromSeconds(10));
+            Game.Frames(1);
+        }
         Settle();
     }
 
@@ -30,12 +37,16 @@ internal sealed class AdsGame : IDisposable
     public AdsMgr Ads => Mgr.adsMgr;
     public DemoAdKind? OnScreen => Screen.Overlay?.Kind;
 
-    /// <summary>A store of a player who has played before and finished one puzzle (not the first model).</summary>
-    public static MemoryPreferencesStore ReturningPlayer()
+    /// <summary>
+    /// A store of a player who has played before and finished one puzzle (not the first model); with
+    /// <paramref name="claimedToday"/> today's daily reward is already taken, so nothing is on offer at start-up.
+    /// </summary>
+    public static MemoryPreferencesStore ReturningPlayer(bool claimedToday = false)
     {
         var store = new MemoryPreferencesStore();
         store.SetInt("firstplay", 1);
         StoredStatus.Put(store, FinishedBefore, complete: true, shuffle: null, process: null);
+        if (claimedToday) store.SetString("LastDayClaimDailyReward", DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture));
         return store;
     }
 

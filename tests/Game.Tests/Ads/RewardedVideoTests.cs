@@ -40,7 +40,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void A_skipped_video_pays_nothing_and_says_to_watch_to_the_end()
     {
-        using var g = new AdsGame(AdsGame.ReturningPlayer());
+        using var g = new AdsGame(AdsGame.ReturningPlayer(claimedToday: true));
         g.Game.Until(() => g.OnScreen != null, 120, "the start-up interstitial");
         g.WatchAndClose(g.Network.Settings.InterstitialSeconds);
         int hints = g.Mgr.prefsMgr.Hint;
@@ -72,6 +72,28 @@ public sealed class RewardedVideoTests
         g.PassRealSeconds(12);
         Assert.True(popup.bt_watch.Interactable);
         Assert.False(popup.watchVideo.Reason.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_no_video_to_show_the_summary_offers_its_video_gold_switched_off_with_the_reason()
+    {
+        using var g = new AdsGame(settings: AdsGame.Instant with { Fill = false });
+        g.OpenPuzzle();
+        g.Game.FinishPuzzle();
+        var summary = g.Mgr.uiMgr.uISumary!;
+        int gold = g.Mgr.prefsMgr.Gold;
+
+        Assert.True(summary.bt_x2Gold!.SceneObject.ActiveInHierarchy);
+        Assert.False(summary.bt_x2Gold.Interactable);
+        Assert.True(summary.x2GoldVideo!.Reason.SceneObject.ActiveInHierarchy);
+        g.Game.TapButton(summary.bt_x2Gold);
+        Assert.Null(g.OnScreen);
+        Assert.Equal(gold, g.Mgr.prefsMgr.Gold);
+
+        g.Network.Settings = AdsGame.Instant;
+        g.PassRealSeconds(12);
+        Assert.True(summary.bt_x2Gold.Interactable);
+        Assert.False(summary.x2GoldVideo.Reason.SceneObject.ActiveInHierarchy);
     }
 }
 

@@ -111,6 +111,25 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [FolderFaultFact]
+    public void A_data_folder_that_cannot_be_created_gives_a_game_that_plays_without_saving()
+    {
+        using var faults = new FolderFaults();
+        faults.ReadOnly(folder);
+        var data = Path.Combine(folder, "PuzzleParts");
+
+        using (var game = Boot(data))
+        {
+            var note = StoreNotice.Current;
+            Assert.NotNull(note);
+            Assert.Contains("Progress cannot be saved", note.Shown);
+            Assert.Equal(GameConfig.BONUS_GOLD, game.Mgr.prefsMgr.Gold);
+            PlayApple(game);
+            Assert.True(game.Mgr.prefsMgr.Gold > GameConfig.BONUS_GOLD);
+        }
+        Assert.False(Directory.Exists(data));
+    }
+
+    [FolderFaultFact]
     public void A_disk_that_fills_up_during_play_is_reported_once_and_the_game_goes_on()
     {
         using var faults = new FolderFaults();
@@ -132,7 +151,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(game.Mgr.uiMgr.uIMainHome!.SceneObject.ActiveInHierarchy);
     }
 
-    // Opens the apple, drags every part home and presses Collect on the summary.
+    // Opens the apple, drags every part home and presses Home on the summary.
     private static void PlayApple(BootedGame game)
     {
         var fruits = game.Mgr.gameDataMgr.dataCategory.GetDataCategory(0);
@@ -142,7 +161,7 @@ public sealed class DamagedStoreTests : IDisposable
             if (ui.Entries[slot].ActiveSelf) game.DragSlotHome(slot);
         game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 600, "the summary");
         game.Frames(30);
-        game.Click(game.Mgr.uiMgr.uISumary!.bt_collect);
+        game.Click(game.Mgr.uiMgr.uISumary!.bt_home);
         game.Until(() => game.Mgr.uiMgr.uIMainHome is { SceneObject.ActiveInHierarchy: true }, 600, "home after Collect");
     }
 

@@ -62,6 +62,108 @@ public class DesktopWindowTests
     }
 
     [Fact]
+    public void Part_cards_and_buttons_show_the_hover_and_the_hand_and_the_model_area_does_not()
+    {
+        using var game = new BootedGame(width: 1280, height: 720);
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        var ui = game.Mgr.uiMgr.uIGameplay!;
+        var router = UISystem.Of(game.World).Pointer;
+        var card = ui.Entries[0];
+
+        game.PointerTo(game.ScreenOf(card.GetComponent<UIRect>()!.WorldPointAt(new Vector2(0.5f))));
+        game.Frames(2);
+        Assert.True(router.IsOverClickable);
+        Assert.NotEqual(Color.White, card.GetComponent<Image>()!.Tint);
+
+        game.PointerTo(game.ScreenOf(game.Puzzle!.pointContainHorizontal.Position));
+        game.Frames(2);
+        Assert.False(router.IsOverClickable);
+        Assert.Equal(Color.White, card.GetComponent<Image>()!.Tint);
+
+        game.PointerTo(game.ScreenOf(ui.bt_pause!.GetComponent<UIRect>()!.WorldPointAt(new Vector2(0.5f))));
+        game.Frames(2);
+        Assert.True(router.IsOverClickable);
+        Assert.True(ui.bt_pause.IsHovered);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_shop_scrolls_by_wheel_and_by_a_drag_from_a_gap_between_its_items(int width, int height)
+    {
+        using var game = new BootedGame(width: width, height: height);
+        game.WaitForHome();
+        game.Frames(40);
+        game.Mgr.popupMgr.HidePopUp(PopupName.UIDailyReward);
+        game.Frames(2);
+        game.Click(game.Mgr.uiMgr.uIMainHome!.mainTabs[2].bt_tab);
+        game.Frames(40);
+        var shop = game.Mgr.uiMgr.uIShop!;
+        var list = shop.SceneObject.GetComponentInChildren<ScrollView>()!;
+        var content = list.Content!;
+        var items = content.Transform.Children.Select(c => c.SceneObject.GetComponent<UIRect>()!).ToList();
+        // The middle of the gap between the first two items, at the list's left edge, clear of every button.
+        var first = items[0].ScreenRect(game.Camera);
+        var second = items[1].ScreenRect(game.Camera);
+        var gap = new Vector2(list.ViewRect.ScreenRect(game.Camera).XMin + 10f, (first.YMin + second.YMax) / 2f);
+        float start = content.AnchoredPosition.Y;
+
+        game.PointerTo(gap);
+        game.Frames(1);
+        game.World.Input.AddScroll(-3);
+        game.Frames(2);
+        float wheeled = content.AnchoredPosition.Y;
+        Assert.True(wheeled > start + 100f, $"the wheel did not scroll the shop: {start} -> {wheeled}");
+
+        game.PointerTo(gap);
+        game.Frames(1);
+        game.Press();
+        for (int i = 1; i <= 10; i++)
+        {
+            game.PointerTo(gap + new Vector2(0, 8f * i));
+            game.Frames(1);
+        }
+        game.Release();
+        game.Frames(1);
+        Assert.True(content.AnchoredPosition.Y > wheeled + 40f, $"a drag from the gap did not scroll the shop: {wheeled} -> {content.AnchoredPosition.Y}");
+
+        // Scrolled to its end, the last item (Remove Ads) comes fully into view.
+        game.World.Input.AddScroll(-100);
+        game.Frames(60);
+        var view = list.ViewRect.ScreenRect(game.Camera);
+        var last = items[^1].ScreenRect(game.Camera);
+        Assert.True(last.YMin >= view.YMin - 1f && last.YMax <= view.YMax + 1f, $"last item {last} not inside {view}");
+    }
+
+    [Fact]
+    public void Over_a_row_of_model_cards_the_wheel_scrolls_the_home_page_and_Shift_wheel_the_row()
+    {
+        using var home = new HomeGame();
+        var browser = home.Browser;
+        var page = browser.rectContentCategory!;
+        var row = browser.viewCategories[0].rectContent!;
+        var card = browser.viewCategories[0].modelItems[1].bt_main!.GetComponent<UIRect>()!;
+        var input = home.Game.World.Input;
+        float pageStart = page.AnchoredPosition.Y, rowStart = row.AnchoredPosition.X;
+
+        home.Game.PointerTo(home.Game.ScreenOf(card.WorldPointAt(new Vector2(0.5f))));
+        home.Frames(1);
+        input.AddScroll(-2);
+        home.Frames(2);
+        Assert.True(page.AnchoredPosition.Y > pageStart + 100f, $"the page did not scroll: {pageStart} -> {page.AnchoredPosition.Y}");
+        Assert.Equal(rowStart, row.AnchoredPosition.X, 1);
+
+        input.SetKey(Key.LeftShift, true);
+        home.Frames(1);
+        input.AddScroll(-1);
+        home.Frames(2);
+        input.SetKey(Key.LeftShift, false);
+        home.Frames(1);
+        Assert.True(row.AnchoredPosition.X < rowStart - 50f, $"the row did not scroll sideways: {rowStart} -> {row.AnchoredPosition.X}");
+    }
+
+    [Fact]
     public void The_sound_fades_out_while_the_window_is_away_and_comes_back_on_return()
     {
         using var home = new HomeGame();

@@ -106,6 +106,19 @@ public class FeedbackTests
         else Assert.InRange(biggest, 1.08f, SliceModelController.PopScale + 0.001f);
         Assert.Equal(Vector3.One, part.LocalScale);
 
+        // A hint's home pulses unless motion is reduced.
+        game.World.Input.TapKey(Key.H);
+        game.Frames(2);
+        var hint = p.HintObject!.Transform;
+        float widest = 0f;
+        for (int f = 0; f < 40; f++)
+        {
+            game.Frames(1);
+            widest = MathF.Max(widest, hint.LocalScale.X);
+        }
+        if (reduce) Assert.Equal(1f, widest, 4);
+        else Assert.InRange(widest, 1.04f, SliceModelController.HintPulseScale + 0.001f);
+
         // The finish spins the model unless motion is reduced; the summary comes sooner then.
         for (int slot = 1; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
         float yaw = p.pointContainHorizontal.LocalEulerAngles.Y;

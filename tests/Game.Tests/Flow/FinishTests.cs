@@ -149,6 +149,62 @@ public class FinishTests
         Assert.True(finished.txt_best.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_puzzle_left_and_resumed_counts_the_time_of_both_sessions()
+    {
+        var store = new MemoryPreferencesStore();
+        float before;
+        using (var game = new BootedGame(store))
+        {
+            game.WaitForHome();
+            game.OpenPuzzle(0, 0);
+            game.Frames(300);
+            game.DragSlotHome(0);
+            before = game.Puzzle!.PlaySeconds;
+            Assert.True(before > 5f);
+            game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
+            game.Mgr.sceneMgr.LoadSceneHome();
+            game.Frames(2);
+        }
+        using (var again = new BootedGame(store))
+        {
+            again.WaitForHome();
+            again.OpenPuzzle(0, 0);
+            var p = again.Puzzle!;
+            Assert.Equal(1, p.PartCorrected);
+            Assert.True(p.PlaySeconds >= before, $"resumed at {p.PlaySeconds} s, left at {before} s");
+            for (int slot = 1; slot < p.ShuffleIndex.Count; slot++) again.DragSlotHome(slot);
+            Assert.True(p.IsComplete);
+            Assert.True(store.GetFloat(PlayPrefs.KeyBestTimePrefix + "apple") > before);
+            // The finished puzzle's running clock is not kept.
+            Assert.Equal(0f, store.GetFloat(PlayPrefs.KeyElapsedPrefix + "apple"));
+        }
+    }
+
+    [Fact]
+    public void The_won_coins_tick_as_they_land_on_the_home_bar_each_a_step_higher_than_the_last()
+    {
+        using var game = new BootedGame();
+        game.WaitForHome();
+        var heard = new RecordingAudioOutput(game.World);
+        AudioSystem.Of(game.World).Output = heard;
+        game.OpenPuzzle(0, 0);
+        PlaceAll(game);
+        game.UntilSummary();
+        game.Frames(60);
+        ClickOn(game, game.Mgr.uiMgr.uISumary!.bt_home);
+        var home = game.Mgr.uiMgr.uIMainHome!;
+        game.Until(() => home.GetValueCurrencyUI(CurrencyType.Gold) == game.Mgr.prefsMgr.Gold, 600, "the coins on the bar");
+        var ticks = heard.Events
+            .Where(e => e.Kind == AudioEventKind.Start && e.Clip.StartsWith("Sound_coin_", StringComparison.Ordinal))
+            .Select(e => int.Parse(e.Clip["Sound_coin_".Length..], System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+        Assert.Equal(UISumary.COINS_FLY, ticks.Length);
+        Assert.Equal(0, ticks[0]);
+        // Rising one step per coin up to the top step, never falling back within the run.
+        Assert.Equal(Enumerable.Range(0, ticks.Length).Select(k => Math.Min(k, AudioConfig.Sound_coins.Length - 1)), ticks);
+    }
+
     [Theory]
     [InlineData(-1f, "0:00")]
     [InlineData(0.99f, "0:00")]

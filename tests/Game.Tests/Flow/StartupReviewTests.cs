@@ -91,14 +91,17 @@ public class StartupReviewTests
     {
         var screen = new HeadlessDemoAdPresenter();
         DemoAdNetwork? network = null;
-        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer());
+        using var game = new BootedGame(Ads.AdsGame.ReturningPlayer(claimedToday: true));
         // Before the first frame, when the game manager builds its ads facade.
         Admob.SdkFactory = w => network = new DemoAdNetwork(DemoAdSettings.On with { LoadDelaySeconds = 0f, InterstitialSeconds = 1f }, screen, w);
         try
         {
-            game.Frames(1);
-            Assert.True(network!.WaitForEvents(TimeSpan.FromSeconds(10)));
-            game.Until(() => screen.Overlay != null, 120, "the first interstitial");
+            // Each frame waits for the network's answers, so the ad has loaded by the time start-up asks for it.
+            game.Until(() =>
+            {
+                Assert.True(network?.WaitForEvents(TimeSpan.FromSeconds(10)) ?? true);
+                return screen.Overlay != null;
+            }, 120, "the first interstitial");
             Assert.Equal(DemoAdKind.Interstitial, screen.Overlay!.Kind);
             Assert.True(game.Mgr.popupMgr.firstLoading!.ActiveSelf);
             Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome));

@@ -27,6 +27,35 @@ public class PopupTests
     }
 
     [Fact]
+    public void A_model_bought_with_gold_opens_once_its_lock_has_broken()
+    {
+        using var home = new HomeGame();
+        var model = home.ModelOf(UnlockModelType.UnlockGold);
+        home.Mgr.prefsMgr.Gold = model.baseInfo.priceGold;
+        home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
+        home.Game.TapButton(home.Mgr.uiMgr.popupBuyModel!.bt_buy);
+        Assert.True(model.statusModel.isUnlock);
+        Assert.True(home.Shown(PopupName.UIMainHome));
+
+        home.Game.Until(() => home.Shown(PopupName.UIGameplay), (int)(UITabHome.TIME_BREAK_BUY * 60) + 30, "the bought model's puzzle");
+        Assert.Equal((model.indexCate, model.indexModel), (home.Mgr.generalVariables.index_category, home.Mgr.generalVariables.index_model));
+    }
+
+    [Fact]
+    public void A_bought_model_does_not_open_over_a_dialog_the_player_opened_meanwhile()
+    {
+        using var home = new HomeGame();
+        var model = home.ModelOf(UnlockModelType.UnlockGold);
+        home.Mgr.prefsMgr.Gold = model.baseInfo.priceGold;
+        home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
+        home.Mgr.uiMgr.popupBuyModel!.bt_buy!.OnClick.Invoke();
+        home.Game.TapButton(home.Home.bt_setting);
+        home.Frames((int)(UITabHome.TIME_BREAK_BUY * 60) + 30);
+        Assert.False(home.Shown(PopupName.UIGameplay));
+        Assert.True(home.Shown(PopupName.UISetting));
+    }
+
+    [Fact]
     public void A_buy_popup_forgets_its_outcomes_when_hidden()
     {
         using var home = new HomeGame();

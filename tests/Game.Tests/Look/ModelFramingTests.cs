@@ -54,10 +54,11 @@ public class ModelFramingTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    [Fact]
-    public void Every_finished_model_spins_on_the_summary_clear_of_its_texts_and_buttons()
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_finished_model_spins_on_the_summary_clear_of_its_texts_and_buttons(int width, int height)
     {
-        using var game = new BootedGame(seed: 43);
+        using var game = new BootedGame(seed: 43, width: width, height: height);
         game.WaitForHome();
         var catalogue = game.Mgr.gameDataMgr.dataCategory;
         var problems = new List<string>();

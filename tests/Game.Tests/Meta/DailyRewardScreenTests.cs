@@ -96,7 +96,7 @@ public sealed class DailyRewardScreenTests
     }
 
     [Fact]
-    public void A_day_without_gems_hides_its_gem_group_and_flies_gold_and_one_hint_doubled_for_a_video()
+    public void A_day_without_gems_hides_its_gem_group_and_pays_gold_and_one_hint_doubled_for_a_video()
     {
         using var rig = new MetaRig();
         var days = rig.Mgr.gameDataMgr.dataDailyReward.dailyReward.days!;
@@ -113,7 +113,8 @@ public sealed class DailyRewardScreenTests
         Assert.Equal(0, rig.Prefs.Gem);
         Assert.Equal(2, rig.Prefs.Hint);
         Assert.Equal(1, rig.Prefs.CurrentDayDailyReward);
-        Assert.Equal(1, rig.Flying(rig.Mgr.prefabMgr.hintFlyPrefab));
+        // Bulbs fly to the home header's hint count; this rig has no home screen, so none takes off.
+        Assert.Equal(0, rig.Flying(rig.Mgr.prefabMgr.hintFlyPrefab));
         Assert.Equal(0, rig.Flying(rig.Mgr.prefabMgr.gemFlyPrefab));
         Assert.True(screen.go_collected!.ActiveSelf);
     }

@@ -54,6 +54,22 @@ public sealed class HelpAndShareTests
     }
 
     [Fact]
+    public void Undo_with_nothing_placed_says_why_instead_of_doing_nothing()
+    {
+        using var game = new BootedGame();
+        game.WaitForHome();
+        game.OpenPuzzle(0, 0);
+        var ui = game.Mgr.uiMgr.uIGameplay!;
+        game.TapButton(ui.bt_undo);
+        var notes = SimplePool.PoolOf(game.Mgr.popupMgr.popupTextPrefab!)!.Active;
+        Assert.Contains(notes, n => n.GetComponentInChildren<Text>()!.Content == UIGameplay.NothingToUndoNote);
+
+        game.PlaceOnePart();
+        game.TapButton(ui.bt_undo);
+        Assert.Equal(0, game.Puzzle!.PartCorrected);
+    }
+
+    [Fact]
     public void Share_on_the_summary_saves_a_picture_of_the_model_and_a_note_says_where()
     {
         var folder = Path.Combine(Path.GetTempPath(), "share-test-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ namespace Trelis.Game.Tests;
 internal sealed class FolderFaults : IDisposable
 {
     private readonly List<string> mounts = [];
+    private readonly List<string> disks = [];
 
     private static bool IsRoot => Run("id", "-u").output.Trim() == "0";
 
@@ -27,6 +28,7 @@ internal sealed class FolderFaults : IDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "small-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        disks.Add(folder);
         Mount("-t tmpfs", $"-o size={kilobytes}k tmpfs", folder);
         return folder;
     }
@@ -56,6 +58,11 @@ internal sealed class FolderFaults : IDisposable
     public void Dispose()
     {
         for (int i = mounts.Count - 1; i >= 0; i--) Run("umount", $"\"{mounts[i]}\"");
+        foreach (var disk in disks)
+        {
+            try { Directory.Delete(disk, recursive: true); }
+            catch (IOException) { } // a left-over temp folder fails no test
+        }
     }
 
     private static string? Probe()

@@ -45,6 +45,6 @@ internal static class PointerTaps
         var ui = game.Mgr.uiMgr.uIGameplay!;
         for (int slot = 0; slot < game.Puzzle!.ShuffleIndex.Count; slot++)
             if (ui.Entries[slot].ActiveSelf) game.DragSlotHome(slot);
-        game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 120, "the summary");
+        game.UntilSummary();
     }
 }

@@ -81,12 +81,21 @@ public class AdsMgr
         }
     }
 
-    /// <summary>Whether an interstitial would be shown now: allowed, loaded and nothing flying.</summary>
+    /// <summary>
+    /// Whether the start-up interstitial may be shown now: allowed, loaded, nothing flying, and no daily reward
+    /// waiting to greet the player.
+    /// </summary>
     public bool InterstitialReady()
     {
-        Pacing.LeftPuzzleEmpty = leftEmptyFrame == Time.FrameCount;
-        return !RemoveAds && Pacing.WhyNot() is null && admob.IsInterstitialLoaded() && !EffectsRunning;
+        Pacing.LeftPuzzleEmpty = false;
+        string? why = RemoveAds ? "ads were removed"
+            : RewardOnOffer || DailyRewardWaiting ? "the daily reward is on offer"
+            : Pacing.WhyNot() ?? (admob.IsInterstitialLoaded() ? null : "no interstitial loaded");
+        LastInterstitialRefusal = why;
+        return why is null && !EffectsRunning;
     }
+
+    private bool DailyRewardWaiting => gameMgr.gameDataMgr?.dataDailyReward?.CheckDailyRewardAvailable() == true;
 
     /// <summary>Called when the player buys "Remove Ads": the banner goes at once; rewarded videos stay.</summary>
     public void AdsRemoved()
@@ -113,7 +122,7 @@ public class AdsMgr
     private void RequestInterstitial(Action? closed)
     {
         Pacing.LeftPuzzleEmpty = leftEmptyFrame == Time.FrameCount;
-        string? why = RemoveAds ? "ads were removed" : Pacing.WhyNot();
+        string? why = RemoveAds ? "ads were removed" : RewardOnOffer ? "the daily reward is on offer" : Pacing.WhyNot();
         Pacing.LeftPuzzleEmpty = false;
         LastInterstitialRefusal = why;
         if (why != null)
@@ -135,9 +144,10 @@ public class AdsMgr
     {
         while (EffectsRunning) yield return null;
         waitingInterstitial = null;
-        if (OnGameplaySide != gameplaySide || RemoveAds || Pacing.WhyNot() is not null)
+        if (OnGameplaySide != gameplaySide || RemoveAds || RewardOnOffer || Pacing.WhyNot() is not null)
         {
-            Log.Info("interstitial dropped after the coins landed");
+            LastInterstitialRefusal = RewardOnOffer ? "the daily reward is on offer" : "dropped after the coins landed";
+            Log.Info("interstitial dropped after the coins landed: " + LastInterstitialRefusal);
             yield break;
         }
         ShowInterstitialNow(closed);
@@ -150,9 +160,14 @@ public class AdsMgr
             LastInterstitialRefusal = "no interstitial loaded";
             return;
         }
+        LastInterstitialRefusal = null;
         Pacing.Shown();
         admob.ShowInterstitial(closed);
     }
+
+    // A payout on offer is the player's moment as much as flying coins are.
+    private bool RewardOnOffer => gameMgr.popupMgr?.uiPrefabs.ContainsKey(PopupName.UIDailyReward) == true
+        && gameMgr.popupMgr.CheckPopupActive(PopupName.UIDailyReward);
 
     private bool EffectsRunning => gameMgr.ultilEffect?.IsBusy ?? false;
 

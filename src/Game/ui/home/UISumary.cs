@@ -37,6 +37,9 @@ public partial class UISumary : BaseUI
     public int totalRewardGold;
     public int bonusXreward;
 
+    // The two video buttons are shown off, with the reason, while no video is ready.
+    public VideoButton? x2GoldVideo, freeGoldVideo;
+
     private static GameMgr Mgr => GameMgr.instance;
 
     protected override void Awake()
@@ -52,6 +55,8 @@ public partial class UISumary : BaseUI
         bt_x2Gold = Find<Button>("bt_x2Gold");
         txt_bonus_x_reward = bt_x2Gold is null ? null : Under<Text>(bt_x2Gold.Transform, "txt_x_reward");
         bt_watchfreeGold = Find<Button>("bt_watchfreeGold");
+        if (bt_x2Gold != null) x2GoldVideo = new VideoButton(bt_x2Gold);
+        if (bt_watchfreeGold != null) freeGoldVideo = new VideoButton(bt_watchfreeGold);
         txt_freeGold = bt_watchfreeGold is null ? null : Under<Text>(bt_watchfreeGold.Transform, "txt_freeGold");
         bt_home = Find<Button>("bt_home");
         bt_replay = Find<Button>("bt_replay");
@@ -70,8 +75,19 @@ public partial class UISumary : BaseUI
     public override void AddDelegateEvent()
     {
         base.AddDelegateEvent();
-        if (bt_x2Gold != null) bt_x2Gold.Interactable = true;
-        if (bt_watchfreeGold != null) bt_watchfreeGold.Interactable = true;
+        RefreshVideoButtons();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        RefreshVideoButtons();
+    }
+
+    private void RefreshVideoButtons()
+    {
+        x2GoldVideo?.Refresh(Mgr.adsMgr);
+        freeGoldVideo?.Refresh(Mgr.adsMgr);
     }
 
     public override void RemoveDelegateEvent()

@@ -27,6 +27,7 @@ public partial class UITabHome
         {
             card.go_lock?.SetActive(true);
             card.go_process?.SetActive(false);
+            BrowserBadges.ShowPlay(card, false);
             LockUIModel(card);
             return;
         }
@@ -39,9 +40,12 @@ public partial class UITabHome
         }
         else card.go_lock?.SetActive(true);
 
-        // Playable but never started still looks grey: colour is earned by playing.
-        if (status.isComplete || status.countProcess >= 1) UnlockUIModel(card);
+        // Playable but never started still looks grey: colour is earned by playing. Its "Play" badge tells it
+        // apart from a locked card.
+        bool started = status.isComplete || status.countProcess >= 1;
+        if (started) UnlockUIModel(card);
         else LockUIModel(card);
+        BrowserBadges.ShowPlay(card, !started && (status.isUnlock || model.unlockType == UnlockModelType.Free));
 
         bool inProgress = status.countProcess >= 1 && status.countProcess < status.countParts;
         card.go_process?.SetActive(inProgress);
@@ -55,6 +59,7 @@ public partial class UITabHome
         view.go_lock?.SetActive(true);
         view.go_arrow?.SetActive(true);
         view.SetGrey(GreyScale);
+        BrowserBadges.ShowUnlockLine(view, BrowserBadges.UnlockLine(_dataCategory, indexCate));
     }
 
     public void UnlockUICategory(int indexCate)
@@ -63,6 +68,7 @@ public partial class UITabHome
         view.go_lock?.SetActive(false);
         view.go_arrow?.SetActive(true);
         view.SetGrey(null);
+        BrowserBadges.ShowUnlockLine(view, null);
     }
 
     public void LockUIModel(ViewModelUI card) => card.SetGrey(GreyScale);

@@ -72,7 +72,20 @@ public partial class UITabHome
         UnlockAndSave(c, m);
         Popups.HidePopUp(PopupName.PopupBuyModel);
         RunEffectUnlockModel(viewCategories[c].modelItems.ElementAtOrDefault(m)?.go_lock, TIME_BREAK_BUY);
+        OpenAfterUnlock(c, m);
     }
+
+    // A model the player has just paid for is the one they want to play: it opens once its lock has broken,
+    // unless they have gone elsewhere in the meantime.
+    private void OpenAfterUnlock(int c, int m) =>
+        Mgr.DelayActionUseCoroutine(TIME_BREAK_BUY, () =>
+        {
+            if (!Popups.trCanvasHome.SceneObject.ActiveSelf || Mgr.uiMgr.uIMainHome is not { indexActiveTab: 0 }) return;
+            if (Popups.BackKeyScreen() != null) return; // a dialog the player opened since
+            Mgr.generalVariables.index_category = c;
+            Mgr.generalVariables.index_model = m;
+            Mgr.sceneMgr.LoadSceneGameplay();
+        });
 
     private void UnlockWithGoldInsteadOfVideo(int c, int m)
     {
@@ -81,6 +94,7 @@ public partial class UITabHome
         UnlockAndSave(c, m);
         Popups.HidePopUp(PopupName.PopupVideoNotAvailable);
         RunEffectUnlockModel(viewCategories[c].modelItems.ElementAtOrDefault(m)?.go_lock, TIME_BREAK_BUY);
+        OpenAfterUnlock(c, m);
     }
 
     private void NotEnoughMoney(PopupName offeredBy)

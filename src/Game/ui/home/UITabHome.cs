@@ -72,6 +72,7 @@ public partial class UITabHome : BaseUI
         var view = viewCategories[index];
         var data = _dataCategory.GetDataCategory(index);
         view.rectScrollView?.SetSize(1, height_contain_model);
+        if (view.rectScrollView?.SceneObject.GetComponent<ScrollView>() is { } row) RowScrollHint.Attach(row);
         if (gridLayoutContain != null && view.rectContent != null)
         {
             var g = gridLayoutContain;
@@ -154,6 +155,7 @@ public partial class UITabHome : BaseUI
         {
             LockUICategory(fresh);
             RunEffectUnlockCategory(fresh, TIME_BREAK_NEW_CATEGORY);
+            Notes.Show(Mgr, $"New category unlocked: {_dataCategory.GetDataCategory(fresh).name}!", 2.5f);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Trelis.Game;
 
 /// <summary>
 /// A button that starts a rewarded video: while no video is ready it is shown disabled, with the reason on a
-/// line under it, so a press is never silent.
+/// line over it, so a press is never silent.
 /// </summary>
 public sealed class VideoButton
 {
@@ -21,7 +21,7 @@ public sealed class VideoButton
         Reason.SceneObject.SetActive(false);
     }
 
-    /// <summary>The line under the button that says why it is off.</summary>
+    /// <summary>The line over the button that says why it is off.</summary>
     public Text Reason { get; }
 
     public bool Available => button.Interactable;
@@ -38,10 +38,10 @@ public sealed class VideoButton
         var line = new SceneObject("txt_video_reason");
         line.Transform.SetParent(parent, false);
         var rect = line.AddComponent<UIRect>();
-        rect.Anchors = new Vector4(0.5f, 0f, 0.5f, 0f);
-        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Anchors = new Vector4(0.5f, 1f, 0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(640f, 56f);
-        rect.AnchoredPosition = new Vector2(0f, -6f);
+        rect.AnchoredPosition = new Vector2(0f, 10f);
         var text = line.AddComponent<Text>();
         text.Content = NoVideoReason;
         text.FontSize = 34f;
