@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Trelis.Engine;
+using Trelis.MeshKit;
 
 namespace Trelis.ObjectSlicer.Tests;
 
@@ -127,6 +128,39 @@ public class LayerCapColorTests
             var caps = piece.Materials.Where(m => IsCap(m, cut)).ToList();
             Assert.Equal(2, caps.Count);
             Assert.All(caps, m => Assert.Same(cut, m));
+        }
+    }
+
+    [Fact]
+    public void A_fleck_of_a_layer_is_found_whichever_colour_its_cap_takes()
+    {
+        // A small box (sub-mesh 0) cut so that a sliver of it, 0.3 % of the half, lies beside a big box cut
+        // through (sub-mesh 1): the sliver's cap comes first among the half's caps of two colours.
+        var small = MeshShapes.Box(new Vector3(0.5f));
+        var big = MeshShapes.Box(new Vector3(2, 1, 1.5f));
+        var smallAt = new Vector3(0.2f, 3, 0);
+        var mesh = new Mesh { Vertices = [.. small.Vertices.Select(v => v + smallAt), .. big.Vertices] };
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles(small.GetTriangles(0), 0);
+        mesh.SetTriangles(big.GetTriangles(0).Select(i => i + small.Vertices.Length).ToArray(), 1);
+        mesh.RecalculateBounds();
+        var layers = new[] { Layer("jam", "#C62828"), Layer("sponge", "#F5D08A") };
+        var cut = Material.WithShader(Shader.Diffuse, "cut");
+        cut.Color = Color.FromHex("#F5D08A");
+
+        var adapter = new MatrixAdapter(mesh.Vertices, Matrix4x4.Identity);
+        var dissector = new MxMeshDataDissector(mesh, new Plane3(Vector3.UnitX, new Vector3(0.44f, 0, 0)), layers, adapter) { DefaultSliceMaterial = cut };
+        Assert.Equal(SliceResult.Sliced, dissector.Slice());
+        var half = dissector.SliceResultPos;
+        Assert.Equal(2, half.CapSubMeshCount);
+        Assert.Equal(Color.FromHex("#C62828"), half.Materials![^2].Color);
+        Assert.Single(DetachedFlecks.Find(half, capped: true));
+
+        static Material Layer(string name, string inside)
+        {
+            var m = Material.WithShader(Shader.Diffuse, name);
+            m.SetColor(Material.InsideColorProperty, Color.FromHex(inside));
+            return m;
         }
     }
 }

@@ -39,6 +39,7 @@ public sealed partial class MxMeshDataEditor
         var order = new List<Material?>();
         foreach (var m in materials)
             if (!order.Contains(m)) order.Add(m);
+        _meshData.CapSubMeshCount = order.Count;
         foreach (var material in order)
         {
             var group = new List<PolyMeshData>();

@@ -7,7 +7,7 @@ namespace Trelis.ObjectSlicer;
 
 public sealed partial class MxMeshDataEditor
 {
-    /// <summary>Closes this side: one cap per loop of cut edges, all appended as one sub-mesh drawn with <paramref name="capMaterial"/>.</summary>
+    /// <summary>Closes this side: one cap per loop of cut edges, appended as one sub-mesh per inside colour (just <paramref name="capMaterial"/>'s for most models).</summary>
     public List<PolyMeshData> CapSlice(Material? capMaterial)
     {
         var loops = GetEdgeLoops(out bool closed);

@@ -25,6 +25,9 @@ public sealed class MxMeshData
     public int[]?[] SubMeshes;
     public Material[]? Materials;
 
+    /// <summary>How many sub-meshes at the end the last capping appended: one per inside colour of the shells it closed.</summary>
+    public int CapSubMeshCount;
+
     // Index arrays already given to a generated mesh; a later GenerateMesh copies them.
     private bool _subMeshesHandedOut;
 

@@ -25,7 +25,14 @@ public static class DetachedFlecks
     /// a model's own small shells (an eye, a spot) are left alone. A piece touches another when a corner of
     /// one lies inside the other or within a thousandth of the part's size of its surface.
     /// </summary>
-    public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share = DefaultShare, int capSubMesh = -1)
+    public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share = DefaultShare, int capSubMesh = -1) =>
+        Find(vertices, subMeshes, share, capSubMesh, 1);
+
+    /// <summary>
+    /// As above, with the cut's caps in the <paramref name="capSubMeshCount"/> sub-meshes from <paramref name="capSubMesh"/>
+    /// on (a cut through shells of different insides draws each inside colour as a sub-mesh of its own).
+    /// </summary>
+    public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share, int capSubMesh, int capSubMeshCount)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(subMeshes);
@@ -42,7 +49,9 @@ public static class DetachedFlecks
             max = Vector3.Max(max, piece.Max);
         }
         float reach = 1e-3f * Vector3.Distance(min, max);
-        var fromCap = capSubMesh >= 0 && capSubMesh < subMeshes.Count ? CornersOf(subMeshes[capSubMesh]) : null;
+        var fromCap = capSubMesh >= 0 && capSubMesh < subMeshes.Count
+            ? CornersOf(subMeshes.Skip(capSubMesh).Take(Math.Max(1, capSubMeshCount)).SelectMany(t => t).ToArray())
+            : null;
         foreach (var piece in pieces)
         {
             if (!(piece.Volume < share * total)) continue;
@@ -62,12 +71,13 @@ public static class DetachedFlecks
         return flecks;
     }
 
-    /// <summary>The flecks that a cut left in one of its halves (its last sub-mesh being the cap when it has one).</summary>
+    /// <summary>The flecks that a cut left in one of its halves (its last sub-meshes being the caps when it has them).</summary>
     public static List<Piece> Find(MxMeshData half, bool capped, double share = DefaultShare)
     {
         ArgumentNullException.ThrowIfNull(half);
         var subMeshes = half.SubMeshes.Select(s => s ?? []).ToArray();
-        return Find(half.Vertices, subMeshes, share, capped ? subMeshes.Length - 1 : -1);
+        int caps = Math.Clamp(half.CapSubMeshCount, 1, Math.Max(1, subMeshes.Length));
+        return Find(half.Vertices, subMeshes, share, capped ? subMeshes.Length - caps : -1, caps);
     }
 
     private static HashSet<int> CornersOf(int[] triangles) => [.. triangles];
