@@ -45,19 +45,10 @@ public partial class SliceModelController
         framedForSummary = false;
     }
 
-    /// <summary>Frames the cut model for the puzzle; the parts, not yet hung under the model, are carried along.</summary>
+    /// <summary>Frames the cut model for the puzzle.</summary>
     private void FrameModel()
     {
-        var before = pointContainVerticle.Position;
         ApplyFrame(summary: false);
-        float scale = pointContainVerticle.LocalScale.X;
-        var after = pointContainVerticle.Position;
-        foreach (var part in partsCut)
-        {
-            if (EngineObject.IsNullOrDestroyed(part) || part.Transform.Parent != null) continue;
-            part.Transform.Position = after + (part.Transform.Position - before) * scale;
-            part.Transform.LocalScale *= scale;
-        }
         frameSettle = 2;
         if (SceneObject.GetComponent<FrameWatch>() is null) SceneObject.AddComponent<FrameWatch>().Owner = this;
     }
@@ -114,8 +105,24 @@ public partial class SliceModelController
         }
         else
         {
+            var before = pointContainVerticle.Position;
+            float grow = scale / MathF.Max(pointContainVerticle.LocalScale.X, 1e-6f);
             pointContainVerticle.Position = pivot;
             pointContainVerticle.LocalScale = new Vector3(scale);
+            CarryLooseParts(before, pivot, grow);
+        }
+    }
+
+    // Parts just cut hang under nothing until the set-up puts them in the list; wherever the model is moved
+    // before then (the list turning into a column a frame after a wide window opens, say), they go along with
+    // it, or their homes would be taken from where the model no longer is.
+    private void CarryLooseParts(Vector3 before, Vector3 after, float grow)
+    {
+        foreach (var part in partsCut)
+        {
+            if (EngineObject.IsNullOrDestroyed(part) || part.Transform.Parent != null) continue;
+            part.Transform.Position = after + (part.Transform.Position - before) * grow;
+            part.Transform.LocalScale *= grow;
         }
     }
 
