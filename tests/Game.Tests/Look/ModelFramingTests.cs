@@ -69,7 +69,20 @@ public class ModelFramingTests
                 var key = catalogue.GetDataModel(c, m).key_model;
                 game.OpenPuzzle(c, m);
                 var p = game.Puzzle!;
-                for (int slot = 0; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
+                // The parts go home inside the see-through model shown from the start: a frame that moved the
+                // model after the cut but left the loose parts behind would put every home beside it.
+                var ghost = ModelOnScreen.Box(game, p.PreviewObject!);
+                float give = 2f + 0.015f * MathF.Max(ghost.Width, ghost.Height);
+                for (int slot = 0; slot < p.ShuffleIndex.Count; slot++)
+                {
+                    if (slot == p.ShuffleIndex.Count - 1)
+                    {
+                        var placed = ModelOnScreen.Box(game, p.Steps.Select(s => p.PartsCut[p.ShuffleIndex[s]]));
+                        if (placed.XMin < ghost.XMin - give || placed.YMin < ghost.YMin - give || placed.XMax > ghost.XMax + give || placed.YMax > ghost.YMax + give)
+                            problems.Add($"{key}: the placed parts {placed} stick out of the see-through model {ghost}");
+                    }
+                    game.DragSlotHome(slot);
+                }
                 Assert.True(p.IsComplete, $"{key} did not complete");
                 game.Until(() => game.Mgr.uiMgr.uISumary is { IsActiveAndEnabled: true }, 300, "the summary");
                 // The model settles into the summary's free space while the summary's texts pop in.
