@@ -46,7 +46,7 @@ internal static class ErrorWindow
         {
             using var logFile = OpenLog(run.DataDir);
             Log.Error($"the game did not start: {error}");
-            Show(new StartupFailure($"{error}. Run the game with --help to see the options.", null, logFile?.FilePath, ExitCode: 2),
+            Show(new StartupFailure($"{error.TrimEnd('.')}. Run the game with --help to see the options.", null, logFile?.FilePath, ExitCode: 2),
                 "Puzzle Parts cannot start", run.ScreenshotPath, run.Frames);
         }
         finally
