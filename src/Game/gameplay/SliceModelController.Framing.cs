@@ -24,6 +24,8 @@ public partial class SliceModelController
     private int frameSettle;
     private bool framedForSummary;
     private Tween? frameMove, frameScale;
+    // When the glide into the summary's space ends: framing again before then glides on to the new place.
+    private float glideEnds;
 
     /// <summary>The screen rectangle (pixels) the model was last fitted into; for tests and tools.</summary>
     public Rect? FrameArea { get; private set; }
@@ -43,23 +45,38 @@ public partial class SliceModelController
         pointContainVerticle.LocalScale = Vector3.One;
         framePoints = ModelPoints(model);
         framedForSummary = false;
+        glideEnds = 0f;
     }
 
-    /// <summary>Frames the cut model for the puzzle; the parts, not yet hung under the model, are carried along.</summary>
+    /// <summary>
+    /// Frames the cut model for the puzzle. Each part's home in the model is read first, while the turning point
+    /// is still at the size the model was cut at: framing moves and scales the turning point, never the parts'
+    /// places in it, however often the window's shape frames it again. Parts not yet hung under the model or in
+    /// the list follow every framing.
+    /// </summary>
     private void FrameModel()
     {
-        var before = pointContainVerticle.Position;
+        GetDefLocalPosPart();
+        looseScales = [.. partsCut.Select(p => EngineObject.IsNullOrDestroyed(p) ? Vector3.One : p.Transform.LocalScale)];
         ApplyFrame(summary: false);
-        float scale = pointContainVerticle.LocalScale.X;
-        var after = pointContainVerticle.Position;
-        foreach (var part in partsCut)
-        {
-            if (EngineObject.IsNullOrDestroyed(part) || part.Transform.Parent != null) continue;
-            part.Transform.Position = after + (part.Transform.Position - before) * scale;
-            part.Transform.LocalScale *= scale;
-        }
         frameSettle = 2;
         if (SceneObject.GetComponent<FrameWatch>() is null) SceneObject.AddComponent<FrameWatch>().Owner = this;
+    }
+
+    // The parts' own scales as cut, at the turning point's scale 1.
+    private Vector3[] looseScales = [];
+
+    // Parts still beside the model, before the list takes them, sit where they belong in the framed model.
+    private void CarryLooseParts()
+    {
+        float scale = pointContainVerticle.LocalScale.X;
+        for (int i = 0; i < partsCut.Count && i < partDefLocalPos.Count && i < looseScales.Length; i++)
+        {
+            var part = partsCut[i];
+            if (EngineObject.IsNullOrDestroyed(part) || part.Transform.Parent != null) continue;
+            part.Transform.Position = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
+            part.Transform.LocalScale = looseScales[i] * scale;
+        }
     }
 
     /// <summary>Moves and scales the finished model into the summary's free space over <paramref name="seconds"/>.</summary>
@@ -67,6 +84,7 @@ public partial class SliceModelController
     {
         framedForSummary = true;
         frameSettle = 2;
+        glideEnds = Time.GameSeconds + seconds;
         ApplyFrame(summary: true, seconds);
     }
 
@@ -117,6 +135,7 @@ public partial class SliceModelController
         {
             pointContainVerticle.Position = pivot;
             pointContainVerticle.LocalScale = new Vector3(scale);
+            CarryLooseParts();
         }
     }
 
@@ -150,7 +169,7 @@ public partial class SliceModelController
             if (changed) o.frameSettle = 2;
             if (changed || o.frameSettle > 0)
             {
-                o.ApplyFrame(o.framedForSummary);
+                o.ApplyFrame(o.framedForSummary, o.framedForSummary ? MathF.Max(0f, o.glideEnds - Time.GameSeconds) : 0f);
                 if (!changed) o.frameSettle--;
             }
         }

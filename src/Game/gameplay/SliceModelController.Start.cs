@@ -169,9 +169,9 @@ public partial class SliceModelController
         return instance;
     }
 
+    // The parts' homes were read when the model was framed, before any framing could move them.
     private void SetUpNewPuzzle(int maxMarkRotate)
     {
-        GetDefLocalPosPart();
         CreateColliderParts();
         ShuffleParts(maxMarkRotate);
         SetAllPartToDefAngle();
@@ -181,7 +181,6 @@ public partial class SliceModelController
 
     private void SetUpSavedPuzzle(int maxPartHidePreview)
     {
-        GetDefLocalPosPart();
         CreateColliderParts();
         SetAllPartToDefAngle();
         FillPartList();
@@ -382,7 +381,7 @@ public partial class SliceModelController
             var marker = new SceneObject(name) { Layer = layer };
             partsCut[i].Name = name;
             marker.Transform.SetParent(pointContainHorizontal, true);
-            marker.Transform.Position = partsCut[i].Transform.Position;
+            marker.Transform.Position = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
             marker.AddComponent<SphereCollider>().Radius = radiusCollider;
             colliderParts.Add(marker);
         }

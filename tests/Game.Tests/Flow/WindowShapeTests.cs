@@ -96,7 +96,7 @@ public class WindowShapeTests
             // A column at the right edge, cards stacked downwards, the model in the middle of what is left.
             Assert.True(list.XMin > width * 0.6f && list.Height > height * 0.6f, $"column {list}");
             Assert.True(second.YMax <= first.YMin + 0.5f, $"cards {first} and {second} are not stacked");
-            Assert.InRange(model.X, list.XMin * 0.25f, list.XMin * 0.75f);
+            Assert.InRange(model.X, list.XMin * 0.35f, list.XMin * 0.65f);
         }
         else
         {
