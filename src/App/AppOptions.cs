@@ -69,6 +69,30 @@ public sealed record AppOptions
     private static readonly HashSet<string> TakesValue =
         ["--size", "--data-dir", "--content", "--screenshot", "--frames", "--open", "--ads", "--seed", "--kill-at-write", "--contact-sheet"];
 
+    /// <summary>What a refused command line still says about the run: enough to show the error as the run asked.</summary>
+    public sealed record Salvaged(bool Headless, string? ScreenshotPath, int? Frames, string? DataDir);
+
+    /// <summary>
+    /// Reads --headless, --screenshot, --frames and --data-dir from a command line that <see cref="Parse"/> refused,
+    /// taking only values that are sound on their own, so a scripted run still ends by itself.
+    /// </summary>
+    public static Salvaged Salvage(IReadOnlyList<string> args)
+    {
+        string? ValueOf(string option)
+        {
+            int at = -1;
+            for (int i = 0; i < args.Count; i++) if (args[i] == option) at = i;
+            return at >= 0 && at + 1 < args.Count && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
+        }
+        var shot = ValueOf("--screenshot") is { } s && s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? s : null;
+        int? frames = int.TryParse(ValueOf("--frames"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null;
+        var dataDir = ValueOf("--data-dir") is { } d && !string.IsNullOrWhiteSpace(d) ? d : null;
+        return new Salvaged(args.Contains("--headless"), shot, frames ?? (shot != null ? DefaultScreenshotFrames : null), dataDir);
+    }
+
+    // A screenshot without --frames is taken once the first second has been drawn.
+    private const int DefaultScreenshotFrames = 60;
+
     /// <summary>The options, or an error message that names the offending argument.</summary>
     public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -167,7 +191,7 @@ public sealed record AppOptions
             return (null, "--contact-sheet only draws the models; it cannot be used with --open or the autoplay options");
         if (o.Demo && (o.Open != null || o.Autoplay || o.AutoplayHome || o.AutoplaySaves || o.ContactSheetPath != null))
             return (null, "--demo shows the toolkit's demonstration screen; it cannot be used with --open, --contact-sheet or the autoplay options");
-        if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = 60 };
+        if (o.ScreenshotPath != null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
         return (o, null);
     }
 }

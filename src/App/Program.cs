@@ -10,6 +10,7 @@ if (options is null)
 {
     Console.Error.WriteLine($"error: {error}");
     Console.Error.WriteLine("Run with --help to see the options.");
+    ErrorWindow.ShowRefused(error!, AppOptions.Salvage(args));
     return 2;
 }
 if (options.Help)
@@ -26,6 +27,7 @@ var (contentFolder, contentError) = ContentFolder.Resolve(options.ContentDir, En
 if (contentFolder is null)
 {
     Console.Error.WriteLine($"error: {contentError}");
+    ErrorWindow.ShowRefused(contentError!, new AppOptions.Salvaged(options.Headless, options.ScreenshotPath, options.Frames, options.DataDir));
     return 2;
 }
 Resources.ContentRoot = contentFolder;
@@ -35,6 +37,7 @@ try { dataFolder = DataFolder.EnsureIfPossible(options.DataDir); }
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine($"error: cannot use the data folder: {e.Message}");
+    ErrorWindow.ShowRefused($"cannot use the data folder: {e.Message}", new AppOptions.Salvaged(options.Headless, options.ScreenshotPath, options.Frames, options.DataDir));
     return 2;
 }
 using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));

@@ -23,30 +23,13 @@ internal static class SecondCopy
         catch (AnotherInstanceRunningException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            if (!options.Headless && DisplayCheck.WhyNoDisplay() is null) ShowWindow(e.Message, options);
+            if (!options.Headless && DisplayCheck.WhyNoDisplay() is null) ErrorWindow.Show(new StartupFailure(e.Message, null, StartupReport.LogPath), "Puzzle Parts is already running", options.ScreenshotPath, options.Frames);
             return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not a lock held by a copy (a folder in its place, a read-only folder): the store's opener deals with it.
             return null;
-        }
-    }
-
-    private static void ShowWindow(string message, AppOptions options)
-    {
-        try
-        {
-            using var host = DesktopHost.Open(new DesktopOptions { Width = 540, Height = 720, Aspect = 540f / 720f, Title = "Puzzle Parts is already running", ScreenshotPath = options.ScreenshotPath, Frames = options.Frames });
-            using var world = new World();
-            host.Attach(world);
-            world.MakeCurrent();
-            StartupErrorScreen.Show(new StartupFailure(message, null, StartupReport.LogPath));
-            host.Run(world);
-        }
-        catch (NoWindowException)
-        {
-            // The console has the message already.
         }
     }
 }

@@ -10,7 +10,7 @@ internal static class AppProcess
     public static bool XvfbAvailable => FindOnPath("xvfb-run") != null;
 
     /// <summary>
-    /// Runs the app once; a windowed run that the virtual display's GL stack kills with a segmentation fault
+    /// Runs the app once, without a display unless <paramref name="underXvfb"/>; a windowed run that the virtual display's GL stack kills with a segmentation fault
     /// (exit 139, seen rarely on a loaded machine while the window opens) is started again, at most twice.
     /// </summary>
     public static Result Run(bool underXvfb, IDictionary<string, string?>? environment, params string[] args)
@@ -30,6 +30,13 @@ internal static class AppProcess
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
+        // A run without the virtual display never reaches a display the tests inherit: a refused command line would
+        // otherwise open its error window there and wait for Quit.
+        if (!underXvfb)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
         {
             if (v is null) psi.Environment.Remove(k);
@@ -74,6 +81,15 @@ internal static class AppProcess
 public sealed class WindowedFactAttribute : FactAttribute
 {
     public WindowedFactAttribute()
+    {
+        if (!AppProcess.XvfbAvailable) Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
+    }
+}
+
+/// <summary>A table of cases that needs a virtual display; skipped with the reason when xvfb-run is not installed.</summary>
+public sealed class WindowedTheoryAttribute : TheoryAttribute
+{
+    public WindowedTheoryAttribute()
     {
         if (!AppProcess.XvfbAvailable) Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
     }

@@ -38,6 +38,46 @@ public sealed class StartupCaseTests : IDisposable
         Assert.DoesNotContain("   at ", r.Stderr);
     }
 
+    public static TheoryData<string[], string> WrongCommandLinesInAWindow => new()
+    {
+        { ["--bogus"], "unknown option '--bogus'" },
+        { ["--data-dir", "--ads", "off"], "'--ads' that follows it is an option" },
+        { ["--demo", "--open", "Fruits:0"], "cannot be used with --open" },
+        { ["--content", "/no/such/folder"], "\"/no/such/folder\", which is not a folder" },
+    };
+
+    [WindowedTheory]
+    [MemberData(nameof(WrongCommandLinesInAWindow))]
+    public void A_wrong_command_line_in_a_desktop_session_shows_the_error_screen_and_exits_2(string[] args, string says)
+    {
+        var shot = Path.Combine(_dir, "refused.png");
+        // The data folder comes from the environment: the command line may be the very thing that cannot name it.
+        var r = AppProcess.Run(true, new Dictionary<string, string?> { ["PUZZLEPARTS_DATA_DIR"] = Data }, [.. args, "--screenshot", shot, "--frames", "20"]);
+
+        Assert.Equal(2, r.ExitCode);
+        var error = Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.Contains(says, error);
+        Assert.Contains(says, File.ReadAllText(Path.Combine(Data, "log.txt")));
+
+        // The error screen: its dark cover from edge to edge and the red Quit button low in the middle, where the
+        // home screen has its sky, cards and buttons (rows counted from the bottom).
+        var picture = PngCodec.Load(shot, "refused");
+        Assert.Equal((540, 720), (picture.Width, picture.Height));
+        foreach (var (x, y) in new[] { (10, 10), (530, 10), (270, 250), (10, 710), (530, 710) })
+        {
+            var p = picture.GetPixel(x, y);
+            Assert.True(Math.Abs(p.R - 0x1E) < 8 && Math.Abs(p.G - 0x24) < 8 && Math.Abs(p.B - 0x30) < 8, $"not the error screen's cover at {x},{y}: {p}");
+        }
+        var quit = picture.GetPixel(210, 98);
+        Assert.True(quit.R > 200 && quit.G < 120 && quit.B < 120, $"no Quit button: {quit}");
+        // Its text: the title stands in white where the cover would otherwise be plain.
+        int white = 0;
+        for (int y = 600; y < 640; y++)
+            for (int x = 20; x < 320; x++)
+                if (picture.GetPixel(x, y) is { R: > 230, G: > 230, B: > 230 }) white++;
+        Assert.True(white > 300, $"only {white} white pixels where the title should be");
+    }
+
     [Fact]
     public void A_content_folder_named_in_the_environment_must_be_one()
     {
