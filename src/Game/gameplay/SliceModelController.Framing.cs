@@ -100,6 +100,9 @@ public partial class SliceModelController
         var screenRect = new Rect(0, 0, cam.PixelWidth, cam.PixelHeight);
         float margin = FrameMargin * MathF.Min(screenRect.Width, screenRect.Height);
         var obstacles = screenRoot is null ? [] : ModelFrame.RestObstacles(screenRoot, screenRect).Select(o => ModelFrame.Grow(o, margin)).ToList();
+        // The banner is drawn on its own canvas; the strip it takes at the bottom is no room for the model.
+        if (!summary && Screen is { BannerInset: > 0f } gameplay && screenRoot is { } root && root.Rect.Height > 0f)
+            obstacles.Add(new Rect(0, 0, screenRect.Width, gameplay.BannerInset * screenRect.Height / root.Rect.Height));
         var area = ModelFrame.Grow(screenRect, -margin);
 
         var above = pointContainVerticle.Parent?.Rotation ?? Quaternion.Identity;

@@ -185,10 +185,35 @@ public class UIGameplay : BaseUI
 
     private bool _banner;
 
+    /// <summary>
+    /// Room kept free at the bottom for the banner, in layout units: on a wide window the buttons along the
+    /// bottom and the part column stand above it. A tall window lifts the part row instead.
+    /// </summary>
+    public float BannerInset => _banner && IsVerticalList ? DemoAdScreen.BannerHeight : 0f;
+
+    private float _appliedInset;
+
+    // The bottom row of buttons on a wide window, lifted by the banner's height while it shows.
+    private void LiftBottomRow()
+    {
+        float inset = BannerInset;
+        float by = inset - _appliedInset;
+        if (by == 0f) return;
+        _appliedInset = inset;
+        foreach (var control in new[] { bt_undo?.SceneObject, bt_ads?.SceneObject, bt_view?.SceneObject, bt_back?.SceneObject, icon_rotate })
+        {
+            if (control?.GetComponent<OrientationRule>() is not { LandscapePosition: { } at } rule) continue;
+            rule.LandscapePosition = at + new Vector2(0f, by);
+            if (rule.IsLandscape == true && control.GetComponent<UIRect>() is { } rect)
+                rect.AnchoredPosition += new Vector2(0f, by);
+        }
+    }
+
     protected override void Update()
     {
         base.Update();
         FollowOrientation();
+        LiftBottomRow();
     }
 
     private bool WindowIsLandscape => SceneObject.World is { } w && UISystem.Of(w).Landscape;
@@ -206,8 +231,9 @@ public class UIGameplay : BaseUI
             {
                 rectContainScrollview.Anchors = new Vector4(1f, 0f, 1f, 1f);
                 rectContainScrollview.Pivot = new Vector2(1f, 0f);
-                rectContainScrollview.SizeDelta = new Vector2(ColumnWidth, -(ColumnTop + ColumnMargin));
-                rectContainScrollview.AnchoredPosition = new Vector2(-ColumnMargin, ColumnMargin);
+                float inset = _banner ? DemoAdScreen.BannerHeight : 0f;
+                rectContainScrollview.SizeDelta = new Vector2(ColumnWidth, -(ColumnTop + ColumnMargin + inset));
+                rectContainScrollview.AnchoredPosition = new Vector2(-ColumnMargin, ColumnMargin + inset);
             }
             else
             {

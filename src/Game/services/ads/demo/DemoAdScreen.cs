@@ -44,7 +44,8 @@ public sealed class DemoAdScreen : Behaviour, IDemoAdPresenter
     {
         var root = new SceneObject("DemoAdScreen") { KeepAcrossScenes = true };
         root.AddComponent<UIRect>();
-        root.AddComponent<CanvasFit>();
+        // Like the game's own canvases: the strip keeps its height in the game's layout units on a wide window.
+        root.AddComponent<CanvasFit>().MatchShortSide = true;
         var canvas = root.AddComponent<Canvas>();
         canvas.PlaneDistance = CanvasDistance;
         canvas.SortingOrder = 1000;
