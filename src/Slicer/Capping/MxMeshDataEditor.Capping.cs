@@ -348,9 +348,7 @@ public sealed partial class MxMeshDataEditor
         foreach (var cap in meshes)
         {
             int baseIndex = _meshData.Vertices.Count;
-            bool weights = cap.boneWeights.Length > 0;
-            for (int k = 0; k < cap.vertices.Length; k++)
-                AddVertex(cap.vertices[k], cap.normals[k], null, null, cap.uv[k], null, null, null, null, weights ? cap.boneWeights[k] : null);
+            AddCapVertices(cap);
             foreach (int index in cap.triangles) indices[offset++] = index + baseIndex;
         }
 
@@ -358,6 +356,36 @@ public sealed partial class MxMeshDataEditor
         Array.Copy(_meshData.SubMeshes, subMeshes, _meshData.SubMeshes.Length);
         subMeshes[^1] = indices;
         _meshData.SubMeshes = subMeshes;
+    }
+
+    // One cap's corners appended stream by stream, as AddVertex would one by one: the cap's positions, normals,
+    // texture coordinates and bone weights where it has them, the zero value (white for colours) elsewhere.
+    private void AddCapVertices(PolyMeshData cap)
+    {
+        var data = _meshData;
+        int count = cap.vertices.Length;
+        data.Vertices.AddRange(cap.vertices);
+        data.Normals?.AddRange(cap.normals);
+        Fill(data.Colors, count, new Color(1, 1, 1, 1));
+        Fill(data.Colors32, count, new Color32(255, 255, 255, 255));
+        data.UV?.AddRange(cap.uv);
+        Fill(data.UV2, count, Vector2.Zero);
+        Fill(data.UV3, count, Vector2.Zero);
+        Fill(data.UV4, count, Vector2.Zero);
+        Fill(data.Tangents, count, Vector4.Zero);
+        if (data.BoneWeights != null)
+        {
+            if (cap.boneWeights.Length > 0) data.BoneWeights.AddRange(cap.boneWeights);
+            else Fill(data.BoneWeights, count, default);
+        }
+
+        static void Fill<T>(List<T>? list, int count, T value)
+        {
+            if (list == null) return;
+            int start = list.Count;
+            CollectionsMarshal.SetCount(list, start + count);
+            CollectionsMarshal.AsSpan(list).Slice(start, count).Fill(value);
+        }
     }
 
     /// <summary>
