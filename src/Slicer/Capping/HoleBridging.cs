@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Trelis.ObjectSlicer;
 
@@ -57,22 +58,24 @@ internal static class HoleBridging
         int n = points.Count;
         float bestX = float.MaxValue;
         int candidate = -1;
+        var span = CollectionsMarshal.AsSpan(points);
         for (int i = 0; i < n; i++)
         {
-            var a = points[i];
-            var b = points[(i + 1) % n];
+            int j = i + 1 == n ? 0 : i + 1;
+            var a = span[i];
+            var b = span[j];
             // Seen from inside, the boundary on the right of m runs upwards (outer loop counter-clockwise,
             // holes clockwise).
             if (!(a.Y <= m.Y && m.Y <= b.Y && a.Y < b.Y)) continue;
             float x = a.X + (m.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
             if (x < m.X || x >= bestX) continue;
             bestX = x;
-            candidate = a.X > b.X ? i : (i + 1) % n;
+            candidate = a.X > b.X ? i : j;
         }
         if (candidate < 0) return Nearest(points, m);
 
         var hit = new Vector2(bestX, m.Y);
-        var p = points[candidate];
+        var p = span[candidate];
         if (p == hit) return candidate;
 
         int best = candidate;
@@ -80,8 +83,9 @@ internal static class HoleBridging
         for (int i = 0; i < n; i++)
         {
             if (i == candidate) continue;
-            var q = points[i];
-            if (!IsReflex(points, i) || !InsideOrOn(q, m, hit, p)) continue;
+            var q = span[i];
+            // The triangle test first: it is cheap, and few corners pass it.
+            if (!InsideOrOn(q, m, hit, p) || !IsReflex(span, i)) continue;
             var d = q - m;
             float length = d.Length();
             if (length == 0f) continue;
@@ -96,12 +100,12 @@ internal static class HoleBridging
         return best;
     }
 
-    private static bool IsReflex(List<Vector2> points, int i)
+    private static bool IsReflex(ReadOnlySpan<Vector2> points, int i)
     {
-        int n = points.Count;
-        var a = points[(i + n - 1) % n];
+        int n = points.Length;
+        var a = points[i == 0 ? n - 1 : i - 1];
         var b = points[i];
-        var c = points[(i + 1) % n];
+        var c = points[i + 1 == n ? 0 : i + 1];
         return (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X) < 0f;
     }
 

@@ -20,6 +20,14 @@ public sealed partial class MxMeshDataEditor
     /// <summary>Appends <paramref name="caps"/> (those of the created <paramref name="polys"/>, in order), each in the inside colour of the shell it closes.</summary>
     private void AddCapsInInsideColors(List<PolyMeshData> caps, List<MxPoly> polys, Material? capMaterial)
     {
+        if (!AnyInsideColor(capMaterial))
+        {
+            // Every cap in the cut material: no rim needs looking at.
+            var same = new Material?[caps.Count];
+            Array.Fill(same, capMaterial);
+            AddCapsWith(caps, same);
+            return;
+        }
         var rims = new List<int[]>(caps.Count);
         foreach (var poly in polys)
             if (poly.Created) rims.Add(poly.CornerVertices());
@@ -42,9 +50,14 @@ public sealed partial class MxMeshDataEditor
         _meshData.CapSubMeshCount = order.Count;
         foreach (var material in order)
         {
-            var group = new List<PolyMeshData>();
-            for (int i = 0; i < caps.Count; i++)
-                if (ReferenceEquals(materials[i], material)) group.Add(caps[i]);
+            List<PolyMeshData> group;
+            if (order.Count == 1) group = caps;
+            else
+            {
+                group = [];
+                for (int i = 0; i < caps.Count; i++)
+                    if (ReferenceEquals(materials[i], material)) group.Add(caps[i]);
+            }
             AddMeshes(group);
             if (_meshData.Materials != null) _meshData.Materials = AppendCapMaterial(_meshData.Materials, material);
         }
@@ -59,9 +72,8 @@ public sealed partial class MxMeshDataEditor
     {
         var result = new Material?[rims.Count];
         Array.Fill(result, capMaterial);
-        var materials = _meshData.Materials;
-        if (capMaterial == null || materials == null || !Array.Exists(materials, m => m != null && m.HasProperty(Material.InsideColorProperty)))
-            return result;
+        if (capMaterial == null || !AnyInsideColor(capMaterial)) return result;
+        var materials = _meshData.Materials!;
 
         var owner = new Dictionary<int, int>();
         foreach (var rim in rims)
@@ -99,6 +111,16 @@ public sealed partial class MxMeshDataEditor
             result[i] = InColor(capMaterial, best);
         }
         return result;
+    }
+
+    // Whether some surface names an inside colour; without one every cap takes the cut material.
+    private bool AnyInsideColor(Material? capMaterial)
+    {
+        var materials = _meshData.Materials;
+        if (capMaterial == null || materials == null) return false;
+        foreach (var m in materials)
+            if (m != null && m.HasProperty(Material.InsideColorProperty)) return true;
+        return false;
     }
 
     /// <summary>The cut material itself in its own colour, else a copy of it in <paramref name="color"/>.</summary>

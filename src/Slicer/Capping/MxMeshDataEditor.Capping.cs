@@ -119,6 +119,8 @@ public sealed partial class MxMeshDataEditor
         var group = pool.Rent(range);
         var nextOut = pool.Rent(edges.Length);
         var walked = ArrayPool<bool>.Shared.Rent(edges.Length);
+        // Vertices whose edges do not balance by index, grouped by position; empty when all balance.
+        var groups = default(PositionGroups);
         try
         {
             Array.Fill(first, -1, 0, range);
@@ -145,21 +147,14 @@ public sealed partial class MxMeshDataEditor
             // Vertices whose edges do not balance by index meet others at their position: they are grouped by
             // position, and a chain that reaches one of them goes on from any vertex of its group.
             Array.Fill(group, -1, 0, range);
-            Dictionary<Vector3, int>? groups = null;
-            List<int>? members = null;
+            int unbalanced = 0;
             for (int v = 0; v < range; v++)
+                if (balance[v] != 0) unbalanced++;
+            if (unbalanced > 0)
             {
-                if (balance[v] == 0) continue;
-                groups ??= [];
-                members ??= [];
-                var p = vertices[v + low] + Vector3.Zero; // -0 + 0 is +0
-                if (!groups.TryGetValue(p, out int g))
-                {
-                    g = groups.Count;
-                    groups.Add(p, g);
-                }
-                group[v] = g;
-                members.Add(v);
+                groups = new PositionGroups(unbalanced);
+                for (int v = 0; v < range; v++)
+                    if (balance[v] != 0) group[v] = groups.Add(v, vertices[v + low]);
             }
 
             for (int e0 = 0; e0 < edges.Length; e0++)
@@ -182,12 +177,8 @@ public sealed partial class MxMeshDataEditor
                     edge = NextEdge(corner, first, nextOut, walked);
                     if (edge < 0 && group[corner] >= 0)
                     {
-                        foreach (int v in members!)
-                        {
-                            if (group[v] != group[corner]) continue;
-                            edge = NextEdge(v, first, nextOut, walked);
-                            if (edge >= 0) break;
-                        }
+                        for (int m = groups.First(group[corner]); m >= 0 && edge < 0; m = groups.Next(m))
+                            edge = NextEdge(groups.VertexOf(m), first, nextOut, walked);
                     }
                     if (edge < 0)
                     {
@@ -209,6 +200,7 @@ public sealed partial class MxMeshDataEditor
             pool.Return(group);
             pool.Return(nextOut);
             ArrayPool<bool>.Shared.Return(walked);
+            groups.Release();
         }
         return result;
 
@@ -356,9 +348,7 @@ public sealed partial class MxMeshDataEditor
         foreach (var cap in meshes)
         {
             int baseIndex = _meshData.Vertices.Count;
-            bool weights = cap.boneWeights.Length > 0;
-            for (int k = 0; k < cap.vertices.Length; k++)
-                AddVertex(cap.vertices[k], cap.normals[k], null, null, cap.uv[k], null, null, null, null, weights ? cap.boneWeights[k] : null);
+            AddCapVertices(cap);
             foreach (int index in cap.triangles) indices[offset++] = index + baseIndex;
         }
 
@@ -366,6 +356,36 @@ public sealed partial class MxMeshDataEditor
         Array.Copy(_meshData.SubMeshes, subMeshes, _meshData.SubMeshes.Length);
         subMeshes[^1] = indices;
         _meshData.SubMeshes = subMeshes;
+    }
+
+    // One cap's corners appended stream by stream, as AddVertex would one by one: the cap's positions, normals,
+    // texture coordinates and bone weights where it has them, the zero value (white for colours) elsewhere.
+    private void AddCapVertices(PolyMeshData cap)
+    {
+        var data = _meshData;
+        int count = cap.vertices.Length;
+        data.Vertices.AddRange(cap.vertices);
+        data.Normals?.AddRange(cap.normals);
+        Fill(data.Colors, count, new Color(1, 1, 1, 1));
+        Fill(data.Colors32, count, new Color32(255, 255, 255, 255));
+        data.UV?.AddRange(cap.uv);
+        Fill(data.UV2, count, Vector2.Zero);
+        Fill(data.UV3, count, Vector2.Zero);
+        Fill(data.UV4, count, Vector2.Zero);
+        Fill(data.Tangents, count, Vector4.Zero);
+        if (data.BoneWeights != null)
+        {
+            if (cap.boneWeights.Length > 0) data.BoneWeights.AddRange(cap.boneWeights);
+            else Fill(data.BoneWeights, count, default);
+        }
+
+        static void Fill<T>(List<T>? list, int count, T value)
+        {
+            if (list == null) return;
+            int start = list.Count;
+            CollectionsMarshal.SetCount(list, start + count);
+            CollectionsMarshal.AsSpan(list).Slice(start, count).Fill(value);
+        }
     }
 
     /// <summary>
