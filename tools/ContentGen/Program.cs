@@ -9,6 +9,8 @@ namespace Trelis.ContentGen;
 ///   dotnet run --project tools/ContentGen [-- --out DIR] [--only models,tables]
 /// or draws the models into one picture to look at:
 ///   dotnet run --project tools/ContentGen -- --contact-sheet sheet.png [--category Fruits]
+/// or draws the icon of the Linux launcher:
+///   dotnet run --project tools/ContentGen -- --launcher-icon icon.png [--size 256]
 /// </summary>
 public static class Program
 {
@@ -36,6 +38,12 @@ public static class Program
                 ContactSheet.Write(sheet, options.Category);
                 return 0;
             }
+            if (options.LauncherIcon is string icon)
+            {
+                var r = Pictures.LauncherIcon.Draw(options.IconSize);
+                File.WriteAllBytes(icon, Pictures.PngFile.Encode(r.Width, r.Height, r.ToRgba8()));
+                return 0;
+            }
             var root = options.Out ?? RepositoryContent();
             foreach (var (name, run) in Steps)
                 if (options.Only is null || options.Only.Contains(name)) run(root);
@@ -56,11 +64,12 @@ public static class Program
         throw new InvalidOperationException("Cannot find the repository (no PuzzleGame.slnx above the current folder); pass --out <content folder>");
     }
 
-    private sealed record Options(string? Out, HashSet<string>? Only, string? ContactSheet, string? Category)
+    private sealed record Options(string? Out, HashSet<string>? Only, string? ContactSheet, string? Category, string? LauncherIcon, int IconSize)
     {
         public static Options Parse(string[] args)
         {
-            string? output = null, sheet = null, category = null;
+            string? output = null, sheet = null, category = null, icon = null;
+            int iconSize = 256;
             HashSet<string>? only = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -71,13 +80,17 @@ public static class Program
                     case "--only": only = [.. Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
                     case "--contact-sheet": sheet = Value(); break;
                     case "--category": category = Value(); break;
-                    default: throw new ArgumentException($"Unknown option '{args[i]}' (known: --out DIR, --only STEPS, --contact-sheet FILE, --category KEY)");
+                    case "--launcher-icon": icon = Value(); break;
+                    case "--size":
+                        if (!int.TryParse(Value(), out iconSize) || iconSize is < 16 or > 1024) throw new ArgumentException("--size needs a whole number of pixels from 16 to 1024");
+                        break;
+                    default: throw new ArgumentException($"Unknown option '{args[i]}' (known: --out DIR, --only STEPS, --contact-sheet FILE, --category KEY, --launcher-icon FILE, --size N)");
                 }
             }
             if (only is not null)
                 foreach (var name in only)
                     if (!Steps.Any(s => s.Name == name)) throw new ArgumentException($"Unknown step '{name}' (known: {string.Join(", ", Steps.Select(s => s.Name))})");
-            return new Options(output, only, sheet, category);
+            return new Options(output, only, sheet, category, icon, iconSize);
         }
     }
 }
