@@ -24,9 +24,24 @@ internal static class AppProcess
     private static Result RunOnce(bool underXvfb, IDictionary<string, string?>? environment, string[] args)
     {
         var app = AppDll();
-        var psi = underXvfb
-            ? new ProcessStartInfo(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", app, .. args])
-            : new ProcessStartInfo("dotnet", [app, .. args]);
+        // xvfb-run's own temporary folder sometimes fails to clean up when several runs end together, and then it
+        // reports exit 5 over the game's code: give it an authority file of ours instead, so it makes no folder.
+        string? auth = underXvfb ? Path.Combine(Path.GetTempPath(), $"xvfb-auth-{Guid.NewGuid():N}") : null;
+        if (auth != null) File.WriteAllBytes(auth, []);
+        try
+        {
+            return RunProcess(underXvfb, environment, underXvfb
+                ? new ProcessStartInfo(FindOnPath("xvfb-run")!, ["-a", "-f", auth!, "-s", "-screen 0 1280x1024x24", "dotnet", app, .. args])
+                : new ProcessStartInfo("dotnet", [app, .. args]));
+        }
+        finally
+        {
+            if (auth != null) File.Delete(auth);
+        }
+    }
+
+    private static Result RunProcess(bool underXvfb, IDictionary<string, string?>? environment, ProcessStartInfo psi)
+    {
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
