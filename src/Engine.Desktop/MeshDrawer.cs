@@ -51,6 +51,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Whether a sub-mesh's material is drawn in the blended pass.</summary>
     public static bool IsTransparent(Material? m) => m != null && (m.IsTransparent || m.RenderQueue >= 3000);
 
+    /// <summary>Whether a material is drawn with the light; unlit and interface shaders show their colour flat.</summary>
+    public static bool IsLit(Material? m) => (m?.Shader.Name ?? Shader.Diffuse) is not (Shader.Unlit or Shader.UIDefault);
+
     public static Material? MaterialFor(Renderer r, int subMesh)
     {
         var mats = r.DrawMaterials;
@@ -64,7 +67,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         if (subMesh >= chunks.Length) return;
         var name = m?.Shader.Name ?? Shader.Diffuse;
         float gray = name == Shader.GrayScale ? 1f : 0f;
-        float lit = name is Shader.Unlit or Shader.UIDefault ? 0f : 1f;
+        float lit = IsLit(m) ? 1f : 0f;
         Raylib.SetShaderValue(_program, _locGray, gray, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_program, _locLit, lit, ShaderUniformDataType.Float);
         var c = m?.Color ?? Color.White;

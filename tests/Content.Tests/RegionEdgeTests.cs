@@ -48,7 +48,7 @@ public sealed class RegionEdgeTests
 
     // Models whose painted spots, bands, highlights and drips once showed stair steps.
     private static readonly string[] SplitAlongEdges =
-        ["mushroom", "fish", "tomato", "pepper", "eggplant", "layer_cake", "watermelon", "pudding", "swiss_roll", "donut", "sushi_roll"];
+        ["mushroom", "fish", "tomato", "pepper", "eggplant", "layer_cake", "watermelon", "pudding", "swiss_roll", "donut", "sushi_roll", "pineapple"];
 
     [Theory]
     [MemberData(nameof(Models))]

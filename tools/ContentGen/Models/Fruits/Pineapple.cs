@@ -20,8 +20,11 @@ public static class Pineapple
             float u = MathF.Sin(8 * a + 9 * p.Y), v = MathF.Sin(8 * a - 9 * p.Y);
             return MathF.Abs(u * v);
         }
-        body.Displace((p, _) => p.Y > 0.08f && p.Y < 1.48f ? 0.04f * Scales(p) : 0);
-        body.Paint((c, _) => c.Y > 0.08f && c.Y < 1.48f && Scales(c) < 0.12f ? 1 : null);
+        static bool Scaled(Vector3 p) => p.Y > 0.08f && p.Y < 1.48f;
+        body.Displace((p, _) => Scaled(p) ? 0.04f * Scales(p) : 0);
+        // The grooves are split out along their true edges; the split costs about a third of the model's triangles,
+        // paid for by thinner leaves in the crown's inner rings, which the outer ring mostly hides.
+        body.PaintRegion((p, _) => Scaled(p) ? Scales(p) - 0.12f : 1, 1);
         model.Add(body);
         // A crown of stiff leaves fanning out from the top.
         for (int ring = 0; ring < 3; ring++)
@@ -31,7 +34,7 @@ public static class Pineapple
             {
                 float yaw = 360f * (k + 0.5f * ring) / count;
                 float length = 0.72f - 0.1f * ring;
-                var leaf = Details.Leaf(length, 0.2f, 0.035f, -10 - 10 * ring, 12)
+                var leaf = Details.Leaf(length, 0.2f, 0.035f, -10 - 10 * ring, ring == 0 ? 8 : 6)
                     .Rotate(0, 0, 58 + 14 * ring)
                     .Translate(0.04f, 0, 0)
                     .Rotate(0, yaw, 0)
