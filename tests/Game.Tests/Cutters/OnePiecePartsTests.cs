@@ -40,23 +40,25 @@ public sealed class OnePiecePartsTests
             }
         Assert.True(parts > 300, $"only {parts} parts were cut");
         // Without merging, about 7 % of parts carried one; a few remain where a later cut splits what an earlier
-        // one left (seven of 446 in this run), which a fix must bring to none.
+        // one left (five of 446 in this run), which a fix must bring to none.
         Assert.True(flecked.Count <= parts / 50, $"{flecked.Count} of {parts} parts carry a fleck:\n" + string.Join("\n", flecked));
     }
 
     // A small shell of the model itself (an eye, a berry) that a plane cut and that went back whole into one
-    // part is not a fleck: its two caps lie face to face inside it, so every cap triangle has a twin.
+    // part is not a fleck: both of its caps are inside it, face to face, so their areas cancel. A fleck cut
+    // loose has one cap, facing one way.
     private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<System.Numerics.Vector3> vertices, int cap)
     {
-        var caps = new Dictionary<string, int>();
+        var net = System.Numerics.Vector3.Zero;
+        float total = 0f;
         for (int t = 0; t < piece.SubMesh.Length; t++)
         {
             if (piece.SubMesh[t] != cap) continue;
-            var corners = Enumerable.Range(0, 3).Select(k => vertices[piece.Triangles[3 * t + k]])
-                .Select(v => $"{v.X:R},{v.Y:R},{v.Z:R}").Order(StringComparer.Ordinal);
-            var key = string.Join(";", corners);
-            caps[key] = caps.GetValueOrDefault(key) + 1;
+            var a = vertices[piece.Triangles[3 * t]];
+            var n = System.Numerics.Vector3.Cross(vertices[piece.Triangles[3 * t + 1]] - a, vertices[piece.Triangles[3 * t + 2]] - a);
+            net += n;
+            total += n.Length();
         }
-        return caps.Count > 0 && caps.Values.All(n => n % 2 == 0);
+        return total > 0f && net.Length() < 0.01f * total;
     }
 }
