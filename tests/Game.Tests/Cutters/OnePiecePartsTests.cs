@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trelis.Engine;
 using Trelis.ObjectSlicer;
 
@@ -47,15 +48,15 @@ public sealed class OnePiecePartsTests
     // A small shell of the model itself (an eye, a berry) that a plane cut and that went back whole into one
     // part is not a fleck: both of its caps are inside it, face to face, so their areas cancel. A fleck cut
     // loose has one cap, facing one way.
-    private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<System.Numerics.Vector3> vertices, int cap)
+    private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<Vector3> vertices, int cap)
     {
-        var net = System.Numerics.Vector3.Zero;
+        var net = Vector3.Zero;
         float total = 0f;
         for (int t = 0; t < piece.SubMesh.Length; t++)
         {
             if (piece.SubMesh[t] != cap) continue;
             var a = vertices[piece.Triangles[3 * t]];
-            var n = System.Numerics.Vector3.Cross(vertices[piece.Triangles[3 * t + 1]] - a, vertices[piece.Triangles[3 * t + 2]] - a);
+            var n = Vector3.Cross(vertices[piece.Triangles[3 * t + 1]] - a, vertices[piece.Triangles[3 * t + 2]] - a);
             net += n;
             total += n.Length();
         }

@@ -55,8 +55,8 @@ public partial class UISumary : BaseUI
         bt_x2Gold = Find<Button>("bt_x2Gold");
         txt_bonus_x_reward = bt_x2Gold is null ? null : Under<Text>(bt_x2Gold.Transform, "txt_x_reward");
         bt_watchfreeGold = Find<Button>("bt_watchfreeGold");
-        if (bt_x2Gold != null) x2GoldVideo = BelowButton(new VideoButton(bt_x2Gold));
-        if (bt_watchfreeGold != null) freeGoldVideo = BelowButton(new VideoButton(bt_watchfreeGold));
+        if (bt_x2Gold != null) x2GoldVideo = ReasonOnButton(new VideoButton(bt_x2Gold));
+        if (bt_watchfreeGold != null) freeGoldVideo = ReasonOnButton(new VideoButton(bt_watchfreeGold));
         txt_freeGold = bt_watchfreeGold is null ? null : Under<Text>(bt_watchfreeGold.Transform, "txt_freeGold");
         bt_home = Find<Button>("bt_home");
         bt_replay = Find<Button>("bt_replay");
@@ -70,14 +70,14 @@ public partial class UISumary : BaseUI
     }
 
     // Above the video buttons sits the reward won and below them the way on: their reason goes on the button.
-    private static VideoButton BelowButton(VideoButton video)
+    private static VideoButton ReasonOnButton(VideoButton video)
     {
         if (video.Reason.SceneObject.GetComponent<UIRect>() is { } rect)
         {
-            rect.Anchors = new System.Numerics.Vector4(0.5f, 0f, 0.5f, 0f);
-            rect.Pivot = new System.Numerics.Vector2(0.5f, 0f);
-            rect.AnchoredPosition = new System.Numerics.Vector2(0f, 6f);
-            rect.SizeDelta = new System.Numerics.Vector2(560f, 30f);
+            rect.Anchors = new Vector4(0.5f, 0f, 0.5f, 0f);
+            rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = new Vector2(0f, 6f);
+            rect.SizeDelta = new Vector2(560f, 30f);
         }
         video.Reason.FontSize = 24f;
         return video;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
+using static Trelis.Game.OverlayParts;
 
 namespace Trelis.Game;
 
@@ -137,36 +138,6 @@ public sealed class DemoAdScreen : Behaviour, IDemoAdPresenter
         cover.SetActive(false);
     }
 
-    private static UIRect Box(Transform parent, string name, Vector4 anchors, Vector2 size, Vector2? pivot = null, Vector2? position = null)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<UIRect>();
-        r.Anchors = anchors;
-        r.Pivot = pivot ?? new Vector2(0.5f);
-        r.SizeDelta = size;
-        r.AnchoredPosition = position ?? Vector2.Zero;
-        return r;
-    }
-
-    private static Image Fill(UIRect rect, Color color)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color, bool bold = false)
-    {
-        var rect = Box(parent, name, new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(Transform parent, string name, string content, float size, Color color, bool bold = false) =>
+        OverlayParts.Label(parent, name, content, size, color, new Vector4(0f, 0f, 1f, 1f), Vector2.Zero, Vector2.Zero, bold, center: true);
 }
