@@ -6,9 +6,9 @@ using Trelis.Game;
 // Times opening every model with its largest part count: the cut (in the frame the puzzle opens) and the part
 // set-up with the list fill (the frame 0.2 s later). Prints one line per model, then the heaviest.
 int repeats = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
-Resources.AsyncMode = AsyncLoadMode.Immediate;
 Log.Output = null;
 using var world = new World();
+Resources.AsyncMode = AsyncLoadMode.Immediate;
 world.Screen.Width = 540;
 world.Screen.Height = 960;
 GameMgr.Network = NetworkStatus.Fixed(NetworkReachability.NotReachable);

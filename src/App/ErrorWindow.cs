@@ -17,8 +17,11 @@ internal static class ErrorWindow
     {
         try
         {
+            // The window's world draws with the content of the run that failed (or the shipped content, when refused).
+            var contentRoot = Resources.ContentRoot;
             using var host = DesktopHost.Open(new DesktopOptions { Width = 540, Height = 720, Aspect = 540f / 720f, Title = title, ScreenshotPath = screenshotPath, Frames = frames });
             using var world = new World();
+            world.Services.Resources.ContentRoot = contentRoot;
             host.Attach(world);
             world.MakeCurrent();
             StartupErrorScreen.Show(failure);

@@ -30,6 +30,8 @@ if (contentFolder is null)
     ErrorWindow.ShowRefused(contentError!, new AppOptions.Salvaged(options.Headless, options.ScreenshotPath, options.Frames, options.DataDir));
     return 2;
 }
+
+// What runs before a world exists (the second-copy window) reads this thread's content; each world is given it too.
 Resources.ContentRoot = contentFolder;
 
 string dataFolder;
@@ -49,6 +51,7 @@ if (!options.Demo && SecondCopy.Refuse(dataFolder, options) is int refused) retu
 if (options.Headless)
 {
     using var world = new World();
+    world.Services.Resources.ContentRoot = contentFolder;
     world.Screen.Width = options.Width;
     world.Screen.Height = options.Height;
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
@@ -82,6 +85,7 @@ catch (NoWindowException e)
 using (host)
 using (var world = new World())
 {
+    world.Services.Resources.ContentRoot = contentFolder;
     host.Attach(world);
     host.ScreenshotSaved += path => Trelis.Game.Notes.ScreenshotSaved(path);
     if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);

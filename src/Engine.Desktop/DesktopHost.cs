@@ -34,8 +34,6 @@ public sealed class DesktopHost : IDisposable
         _renderer = new SceneRenderer();
         _audio = RaylibAudioOutput.Open();
         _input = new InputFeed();
-        TextLayout.Metrics = _renderer.Fonts;
-        PreviewRenderer.Current = new RaylibPreviewRenderer(_renderer.Meshes);
     }
 
     // The remembered window if it still fits the monitor, else one sized to the monitor.
@@ -138,6 +136,9 @@ public sealed class DesktopHost : IDisposable
         world.Screen.Width = area.Width;
         world.Screen.Height = area.Height;
         AudioSystem.Of(world).Output = _audio.HasDevice ? _audio : SilentAudioOutput.Instance;
+        // The world this window draws lays its text out with the window's font and renders previews on its GPU.
+        world.Services.FontMetrics = _renderer.Fonts;
+        world.Services.Previews = new RaylibPreviewRenderer(_renderer.Meshes);
         SyncDisplayMode(world);
     }
 
@@ -251,8 +252,6 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         RememberPlacement();
-        PreviewRenderer.Current = new PlaceholderPreviewRenderer();
-        TextLayout.Metrics = new ApproximateFontMetrics();
         _input.Dispose();
         _audio.Dispose();
         _renderer.Dispose();

@@ -7,10 +7,10 @@ using Trelis.ObjectSlicer;
 // Records the shipped fixed cuts: each recipe's planes are applied to the model the way the puzzle replays
 // them, and the cut is written as "DataFixedSlice/{key}" in the content folder.
 var root = args.Length > 0 ? args[0] : FindContent();
+using var world = new World();
 Resources.ContentRoot = root;
 ComponentTypes.RegisterAssembly(typeof(MxSliceableSimple).Assembly);
 ComponentTypes.RegisterAssembly(typeof(ModelConfig).Assembly);
-using var world = new World();
 int failures = 0;
 foreach (var recipe in Recipes.All)
 {

@@ -9,7 +9,7 @@ public sealed class GameBootAdapter(AppOptions options) : IGameBoot
 {
     public void Boot(World world, BootContext context)
     {
-        if (!context.Headless) GameBoot.AdPresenterFactory = _ => DemoAdScreen.Create();
+        if (!context.Headless) GameServices.Of(world).AdPresenterFactory = _ => DemoAdScreen.Create();
         IPreferencesStore? store = null;
         if (options.KillAtWrite != null || options.KillAfterGold)
         {

@@ -12,10 +12,10 @@ public sealed class Rng
     public Rng(int seed) => _random = new Random(seed);
     public Rng() => _random = new Random();
 
-    /// <summary>The shared source the game draws from; tests reseed it.</summary>
-    public static Rng Shared { get; private set; } = new();
+    /// <summary>The current world's source the game draws from; a seeded boot reseeds it.</summary>
+    public static Rng Shared => EngineServices.Current.Random;
 
-    public static void SeedShared(int seed) => Shared = new Rng(seed);
+    public static void SeedShared(int seed) => EngineServices.Current.Random = new Rng(seed);
 
     public void Reseed(int seed) => _random = new Random(seed);
 

@@ -109,7 +109,22 @@ public static class Physics
 /// <summary>Named physics layers and masks built from them.</summary>
 public static class LayerMask
 {
-    private static readonly Dictionary<string, int> Names = new(StringComparer.Ordinal)
+    private static LayerNames Names => EngineServices.Current.Layers;
+
+    public static void Define(string name, int layer) => Names.Define(name, layer);
+
+    /// <summary>Layer index of the name, or -1.</summary>
+    public static int NameToLayer(string name) => Names.NameToLayer(name);
+
+    public static string LayerToName(int layer) => Names.LayerToName(layer);
+
+    public static int GetMask(params string[] names) => Names.GetMask(names);
+}
+
+/// <summary>The layer names of one world: the built-in ones plus those its content defines.</summary>
+public sealed class LayerNames
+{
+    private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal)
     {
         ["Default"] = 0,
         ["TransparentFX"] = 1,
@@ -118,24 +133,24 @@ public static class LayerMask
         ["UI"] = 5,
     };
 
-    public static void Define(string name, int layer)
+    public void Define(string name, int layer)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer));
-        lock (Names) Names[name] = layer;
+        lock (_names) _names[name] = layer;
     }
 
     /// <summary>Layer index of the name, or -1.</summary>
-    public static int NameToLayer(string name)
+    public int NameToLayer(string name)
     {
-        lock (Names) return Names.TryGetValue(name, out var l) ? l : -1;
+        lock (_names) return _names.TryGetValue(name, out var l) ? l : -1;
     }
 
-    public static string LayerToName(int layer)
+    public string LayerToName(int layer)
     {
-        lock (Names) return Names.FirstOrDefault(kv => kv.Value == layer).Key ?? "";
+        lock (_names) return _names.FirstOrDefault(kv => kv.Value == layer).Key ?? "";
     }
 
-    public static int GetMask(params string[] names)
+    public int GetMask(params string[] names)
     {
         int mask = 0;
         foreach (var n in names)

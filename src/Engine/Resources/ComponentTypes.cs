@@ -3,26 +3,40 @@ using System.Reflection;
 
 namespace Trelis.Engine;
 
-/// <summary>Finds component classes by their class name for content files.</summary>
+/// <summary>Finds component classes by their class name for content files, in the current world's registry.</summary>
 public static class ComponentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type> Registered = new(StringComparer.Ordinal);
+    private static ComponentRegistry Registry => EngineServices.Current.ComponentTypes;
 
-    public static void Register(Type type) => Registered[type.Name] = type;
+    public static void Register(Type type) => Registry.Register(type);
 
-    public static void Register<T>() where T : Component => Register(typeof(T));
+    public static void Register<T>() where T : Component => Registry.Register(typeof(T));
+
+    /// <inheritdoc cref="ComponentRegistry.RegisterAssembly"/>
+    public static void RegisterAssembly(Assembly assembly) => Registry.RegisterAssembly(assembly);
+
+    /// <inheritdoc cref="ComponentRegistry.Resolve"/>
+    public static Type? Resolve(string name) => Registry.Resolve(name);
+}
+
+/// <summary>The component classes one world's content files can name.</summary>
+public sealed class ComponentRegistry
+{
+    private readonly ConcurrentDictionary<string, Type> _registered = new(StringComparer.Ordinal);
+
+    public void Register(Type type) => _registered[type.Name] = type;
 
     /// <summary>Makes every component class of <paramref name="assembly"/> known, even before the runtime loads it by itself.</summary>
-    public static void RegisterAssembly(Assembly assembly)
+    public void RegisterAssembly(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
-            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract) Registered.TryAdd(type.Name, type);
+            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract) _registered.TryAdd(type.Name, type);
     }
 
     /// <summary>The component class with this name (short or full) among the loaded assemblies, or null.</summary>
-    public static Type? Resolve(string name)
+    public Type? Resolve(string name)
     {
-        if (Registered.TryGetValue(name, out var t)) return t;
+        if (_registered.TryGetValue(name, out var t)) return t;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (asm.IsDynamic) continue;
@@ -34,7 +48,7 @@ public static class ComponentTypes
                 if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract) continue;
                 if (type.Name == name || type.FullName == name)
                 {
-                    Registered[name] = type;
+                    _registered[name] = type;
                     return type;
                 }
             }

@@ -26,6 +26,7 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
+        Services.Resources.Owner = this;
         _current = this;
     }
 
@@ -35,6 +36,25 @@ public sealed class World : IDisposable
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Makes <paramref name="world"/> current on this (worker) thread until disposed, so work done there for the
+    /// world (a background load) reads the world's services; it must not touch the world's objects.
+    /// </summary>
+    internal static IDisposable BorrowForThisThread(World? world)
+    {
+        var previous = _current;
+        _current = world;
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(World? previous) : IDisposable
+    {
+        public void Dispose() => _current = previous;
+    }
+
+    /// <summary>Content, random source, layers, component types, text metrics and previews of this world.</summary>
+    public EngineServices Services { get; } = new();
 
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -68,9 +88,14 @@ public sealed class World : IDisposable
     /// <summary>A per-world singleton service, created on first use.</summary>
     public T GetService<T>(Func<World, T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create(this);
-        _services[typeof(T)] = made;
+        T made;
+        // A background load may look a service up while the main thread adds one.
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+            made = create(this);
+            _services[typeof(T)] = made;
+        }
         if (made is IFrameSystem fs) AddSystem(fs);
         return made;
     }

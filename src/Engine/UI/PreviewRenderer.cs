@@ -7,15 +7,13 @@ public interface IPreviewRenderer
     Sprite RenderPreview(SceneObject template, int width, int height);
 }
 
-/// <summary>The preview renderer in use: the backend installs its own; headless runs get placeholders.</summary>
+/// <summary>The current world's preview renderer: the backend installs its own; headless runs get placeholders.</summary>
 public static class PreviewRenderer
 {
-    private static IPreviewRenderer _current = new PlaceholderPreviewRenderer();
-
     public static IPreviewRenderer Current
     {
-        get => _current;
-        set => _current = value ?? new PlaceholderPreviewRenderer();
+        get => EngineServices.Current.Previews;
+        set => EngineServices.Current.Previews = value;
     }
 }
 

@@ -12,24 +12,19 @@ public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float FontSize, fl
 /// <summary>Breaks text into lines inside a box, shrinking it to fit when asked.</summary>
 public static class TextLayout
 {
-    private static IFontMetrics _metrics = new ApproximateFontMetrics();
-
+    /// <summary>The current world's font metrics (the backend's font in a window, approximate headless).</summary>
     public static IFontMetrics Metrics
     {
-        get => _metrics;
-        set
-        {
-            _metrics = value ?? new ApproximateFontMetrics();
-            Version++;
-        }
+        get => EngineServices.Current.FontMetrics;
+        set => EngineServices.Current.FontMetrics = value;
     }
 
     /// <summary>Bumped when the metrics change so cached layouts are redone.</summary>
-    public static int Version { get; private set; }
+    public static int Version => EngineServices.Current.FontMetricsVersion;
 
     public static TextBlock Build(string text, float size, float width, float height, bool wrap, bool bold, float lineSpacing = 1f)
     {
-        var m = _metrics;
+        var m = Metrics;
         var lines = new List<TextLine>();
         foreach (var paragraph in (text ?? "").Replace("\r\n", "\n").Split('\n'))
         {

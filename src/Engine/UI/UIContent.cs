@@ -1,15 +1,7 @@
-using System.Runtime.CompilerServices;
-
 namespace Trelis.Engine.UI;
 
-/// <summary>Makes the UI's content types loadable and known to layout files as soon as the engine is loaded.</summary>
+/// <summary>Makes the UI's content types loadable.</summary>
 internal static class UIContent
 {
-#pragma warning disable CA2255 // Sprites must load by path before any UI type is touched, so this cannot wait for first use.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
-    {
-        Resources.Register<Sprite>(".png", Sprite.Load);
-    }
+    internal static void Register(ResourceLibrary library) => library.Register<Sprite>(".png", Sprite.Load);
 }

@@ -25,10 +25,18 @@ public static class GameBoot
     public const string StartScene = "Scenes/GamePlay";
 
     /// <summary>The data folder of this run (pictures go there when the user has no pictures folder); null for a store-only boot without one.</summary>
-    public static string? DataFolderPath { get; private set; }
+    public static string? DataFolderPath
+    {
+        get => GameServices.Current.DataFolderPath;
+        private set => GameServices.Current.DataFolderPath = value;
+    }
 
     /// <summary>How demo ads are shown: headless by default, on screen when the app installs its presenter.</summary>
-    public static Func<World, IDemoAdPresenter> AdPresenterFactory { get; set; } = _ => new HeadlessDemoAdPresenter();
+    public static Func<World, IDemoAdPresenter> AdPresenterFactory
+    {
+        get => GameServices.Current.AdPresenterFactory;
+        set => GameServices.Current.AdPresenterFactory = value;
+    }
 
     /// <summary>
     /// Builds the start scene; the game manager runs its start-up in the next frame. When something is
@@ -73,7 +81,7 @@ public static class GameBoot
         GameMgr.StartupStore = store;
 
         var ads = DemoAdSettings.FromOption(options.Ads);
-        Admob.SdkFactory = w => new DemoAdNetwork(ads, AdPresenterFactory(w), w);
+        Admob.SdkFactory = w => new DemoAdNetwork(ads, GameServices.Of(w).AdPresenterFactory(w), w);
         PreviewSprites.Reset();
         PreviewSprites.Install();
         world.AddSystem(new PreviewSprites.System());

@@ -27,13 +27,25 @@ public partial class GameMgr
     private int _totalLoadAsync;
 
     /// <summary>The store the next game manager starts on; the app opens it before the start scene.</summary>
-    public static IPreferencesStore? StartupStore { get; set; }
+    public static IPreferencesStore? StartupStore
+    {
+        get => GameServices.Current.StartupStore;
+        set => GameServices.Current.StartupStore = value;
+    }
 
     /// <summary>Reachability probe of the ads start-up routine (tests replace it).</summary>
-    public static NetworkStatus Network { get; set; } = new();
+    public static NetworkStatus Network
+    {
+        get => GameServices.Current.Network;
+        set => GameServices.Current.Network = value;
+    }
 
     /// <summary>How long start-up may take before the outstanding loads are named in the log.</summary>
-    public static float StartupWarningSeconds { get; set; } = 20f;
+    public static float StartupWarningSeconds
+    {
+        get => GameServices.Current.StartupWarningSeconds;
+        set => GameServices.Current.StartupWarningSeconds = value;
+    }
 
     public int ReportLoadAsyncDone
     {

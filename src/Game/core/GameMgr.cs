@@ -9,7 +9,12 @@ namespace Trelis.Game;
 /// </summary>
 public partial class GameMgr : Behaviour
 {
-    public static GameMgr instance = null!;
+    /// <summary>The game manager of the current world.</summary>
+    public static GameMgr instance
+    {
+        get => GameServices.Current.Manager!;
+        private set => GameServices.Current.Manager = value;
+    }
 
     public GeneralVariables generalVariables = null!;
     public PrefsMgr prefsMgr = null!;

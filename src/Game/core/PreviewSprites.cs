@@ -12,37 +12,55 @@ public static class PreviewSprites
     public const string Prefix = "Previews/";
     public const int Size = 320;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Sprite> Made = [];
-    private static readonly Queue<(string path, Texture2D into)> Pending = new();
-
-    public static void Install() => Resources.RegisterProvider(Prefix, (path, type) => type.IsAssignableFrom(typeof(Sprite)) ? Get(path) : null);
-
-    private static Sprite Get(string path)
+    /// <summary>The pictures one world has handed out and those still to draw.</summary>
+    internal sealed class Pictures
     {
-        lock (Gate)
+        private readonly Dictionary<string, Sprite> made = [];
+        private readonly Queue<(string path, Texture2D into)> pending = new();
+
+        public Sprite Get(string path)
         {
-            if (Made.TryGetValue(path, out var s)) return s;
-            var tex = new Texture2D(Size, Size, null, path);
-            s = new Sprite(tex, null, default, path);
-            Made[path] = s;
-            Pending.Enqueue((path, tex));
-            return s;
+            lock (made)
+            {
+                if (made.TryGetValue(path, out var s)) return s;
+                var tex = new Texture2D(Size, Size, null, path);
+                s = new Sprite(tex, null, default, path);
+                made[path] = s;
+                pending.Enqueue((path, tex));
+                return s;
+            }
         }
+
+        public bool TryTake(out (string path, Texture2D into) job)
+        {
+            lock (made) return pending.TryDequeue(out job);
+        }
+
+        public void Clear()
+        {
+            lock (made)
+            {
+                made.Clear();
+                pending.Clear();
+            }
+        }
+    }
+
+    /// <summary>Serves the current world's preview paths from its own pictures (loads may ask from a worker thread).</summary>
+    public static void Install()
+    {
+        var pictures = GameServices.Current.Previews;
+        Resources.RegisterProvider(Prefix, (path, type) => type.IsAssignableFrom(typeof(Sprite)) ? pictures.Get(path) : null);
     }
 
     /// <summary>Draws the pictures asked for so far; runs on the main thread once per frame.</summary>
     public static int RenderPending(int max = 8)
     {
+        var pictures = GameServices.Current.Previews;
         int done = 0;
         while (done < max)
         {
-            (string path, Texture2D into) job;
-            lock (Gate)
-            {
-                if (Pending.Count == 0) break;
-                job = Pending.Dequeue();
-            }
+            if (!pictures.TryTake(out var job)) break;
             var templatePath = "Model/" + job.path[Prefix.Length..];
             if (ModelAt(templatePath) is { IsPlayable: false })
             {
@@ -96,12 +114,5 @@ public static class PreviewSprites
     }
 
     /// <summary>Forgets every picture (a new run or test).</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            Made.Clear();
-            Pending.Clear();
-        }
-    }
+    public static void Reset() => GameServices.Current.Previews.Clear();
 }

@@ -23,7 +23,11 @@ public sealed class StartupErrorScreen : Behaviour
     public Text MessageText { get; private set; } = null!;
 
     /// <summary>The screen on show in the current world, if any.</summary>
-    public static StartupErrorScreen? Current { get; private set; }
+    public static StartupErrorScreen? Current
+    {
+        get => GameServices.Current.ErrorScreen;
+        private set => GameServices.Current.ErrorScreen = value;
+    }
 
     /// <summary>Shows <paramref name="failure"/> in the current world (once; later calls keep the first).</summary>
     public static StartupErrorScreen Show(StartupFailure failure)

@@ -26,17 +26,35 @@ public static class StartupReport
     /// <summary>The log file of this run; the app sets it once it has opened the log.</summary>
     public static string? LogPath { get; set; }
 
-    public static StartupFailure? Failure { get; private set; }
+    /// <summary>The first failure of the current world's start-up, if any.</summary>
+    public static StartupFailure? Failure
+    {
+        get => Current.Failure;
+        private set => Current.Failure = value;
+    }
 
     /// <summary>Raised once, on the thread that failed, with the first failure.</summary>
-    public static event Action<StartupFailure>? Failed;
+    public static event Action<StartupFailure>? Failed
+    {
+        add => Current.Failed += value;
+        remove => Current.Failed -= value;
+    }
+
+    private static State Current => GameServices.Current.Startup;
+
+    /// <summary>What one world's start-up recorded.</summary>
+    internal sealed class State
+    {
+        public StartupFailure? Failure;
+        public Action<StartupFailure>? Failed;
+    }
 
     public static StartupFailure Fail(string message, string? file, int exitCode = 1)
     {
         if (Failure != null) return Failure;
         Failure = new StartupFailure(message, file, LogPath, exitCode);
         Log.Error($"start-up failed: {message}{(file != null ? $" ({file})" : "")}");
-        Failed?.Invoke(Failure);
+        Current.Failed?.Invoke(Failure);
         return Failure;
     }
 
@@ -56,8 +74,8 @@ public static class StartupReport
     /// <summary>Forgets the failure (a new run or test).</summary>
     public static void Reset()
     {
-        Failure = null;
-        Failed = null;
+        Current.Failure = null;
+        Current.Failed = null;
     }
 
     /// <summary>The content file that a resource path stands for, as a full path when it exists.</summary>

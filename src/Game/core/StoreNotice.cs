@@ -30,7 +30,11 @@ public sealed class StoreNotice : Behaviour
     public static StoreNotice? Current =>
         current is { IsDestroyed: false } n && n.SceneObject.World == World.Current && n.SceneObject.ActiveSelf ? n : null;
 
-    private static StoreNotice? current;
+    private static StoreNotice? current
+    {
+        get => GameServices.Current.Notice;
+        set => GameServices.Current.Notice = value;
+    }
 
     /// <summary>Shows <paramref name="heading"/> and <paramref name="message"/>, in the note already on show when there is one.</summary>
     public static StoreNotice Show(string heading, string message)

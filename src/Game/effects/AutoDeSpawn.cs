@@ -43,7 +43,12 @@ public sealed class AutoDisable : Behaviour
 /// <summary>Creates its templates once per run, whichever object carries it first.</summary>
 public sealed class SpawnOnceGameobject : Behaviour
 {
-    public static bool isSpawned;
+    /// <summary>Whether this world made its once-only objects already.</summary>
+    public static bool isSpawned
+    {
+        get => GameServices.Current.OnceObjectsSpawned;
+        set => GameServices.Current.OnceObjectsSpawned = value;
+    }
     public List<SceneObject> prefabs = [];
 
     protected override void Start()

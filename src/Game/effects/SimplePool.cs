@@ -11,7 +11,8 @@ public static class SimplePool
 {
     public const int DEFAULT_POOL_SIZE = 3;
 
-    private static Dictionary<SceneObject, Pool>? pools;
+    // Each world has its own pools; a template's instances live in the world they were made in.
+    private static Dictionary<SceneObject, Pool> pools => GameServices.Current.Pools;
 
     /// <summary>One template's instances.</summary>
     public sealed class Pool
@@ -68,7 +69,6 @@ public static class SimplePool
 
     public static void Init(SceneObject prefab, int qty = DEFAULT_POOL_SIZE)
     {
-        pools ??= new Dictionary<SceneObject, Pool>(ReferenceEqualityComparer.Instance);
         if (prefab != null && !pools.ContainsKey(prefab)) pools[prefab] = new Pool(prefab, qty);
     }
 
@@ -84,7 +84,7 @@ public static class SimplePool
     {
         ArgumentNullException.ThrowIfNull(prefab);
         Init(prefab);
-        return pools![prefab].Spawn(pos, rot);
+        return pools[prefab].Spawn(pos, rot);
     }
 
     public static void Despawn(SceneObject obj)
@@ -100,12 +100,12 @@ public static class SimplePool
     }
 
     public static SceneObject? GetLastActiveobj(SceneObject prefab) =>
-        pools != null && prefab != null && pools.TryGetValue(prefab, out var pool) ? pool.GetLastObjActive() : null;
+        prefab != null && pools.TryGetValue(prefab, out var pool) ? pool.GetLastObjActive() : null;
 
-    internal static Pool? PoolOf(SceneObject prefab) => pools?.GetValueOrDefault(prefab);
+    internal static Pool? PoolOf(SceneObject prefab) => pools.GetValueOrDefault(prefab);
 
     /// <summary>Forgets every pool; a new run (or test) starts empty.</summary>
-    public static void Reset() => pools = null;
+    public static void Reset() => pools.Clear();
 }
 
 /// <summary>Marks an instance made by the pool and points at its pool.</summary>

@@ -57,8 +57,12 @@ public partial class SliceModelController : Behaviour
     /// <summary>Random refusals tolerated for one cut before the puzzle settles for fewer parts.</summary>
     internal const int MaxRefusedCuts = 32;
 
-    /// <summary>Random source of the cuts and the shuffle; tests seed it.</summary>
-    public static Rng Random { get; set; } = Rng.Shared;
+    /// <summary>Random source of the cuts and the shuffle: the world's own (seeded by the boot) unless a test gives one.</summary>
+    public static Rng Random
+    {
+        get => GameServices.Current.PuzzleRandom ?? Rng.Shared;
+        set => GameServices.Current.PuzzleRandom = value;
+    }
 
     private GameMgr Mgr => GameMgr.instance;
     private DataModel3D.ModelContainData CurrentModel => Mgr.gameDataMgr.dataCategory.GetCurrentModel();

@@ -5,7 +5,11 @@ namespace Trelis.Game;
 /// <summary>Where the game's custom events go; the app points it at the data folder's sink, tests read the recording.</summary>
 public static class Analytics
 {
-    public static IAnalytics Current { get; set; } = new RecordingAnalytics();
+    public static IAnalytics Current
+    {
+        get => GameServices.Current.Analytics;
+        set => GameServices.Current.Analytics = value;
+    }
 
     public static void CustomEvent(string name, IReadOnlyDictionary<string, object>? data = null) => Current.LogEvent(name, data);
 

@@ -2,19 +2,17 @@ namespace Trelis.Engine.Tests.Resources;
 
 using Resources = Trelis.Engine.Resources;
 
-[Collection("ContentRoot")]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("content-").FullName;
-    private readonly string _previous = Resources.ContentRoot;
-    private readonly AsyncLoadMode _previousMode = Resources.AsyncMode;
+    // The content root and the cache are this world's, so other tests loading content meanwhile are not disturbed.
+    private readonly World _world = new();
 
     public ResourcesTests() => Resources.ContentRoot = _root;
 
     public void Dispose()
     {
-        Resources.ContentRoot = _previous;
-        Resources.AsyncMode = _previousMode;
+        _world.Dispose();
         Directory.Delete(_root, true);
     }
 
@@ -82,6 +80,3 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(missing.Asset);
     }
 }
-
-[CollectionDefinition("ContentRoot", DisableParallelization = true)]
-public class ContentRootCollection;

@@ -8,7 +8,6 @@ internal sealed class AdsGame : IDisposable
     public static readonly DemoAdSettings Instant = DemoAdSettings.On with { LoadDelaySeconds = 0f, BannerRefreshSeconds = 0f };
 
     private DemoAdNetwork? network;
-    private readonly Func<World, IAdsSdk> previousFactory = Admob.SdkFactory;
 
     public AdsGame(IPreferencesStore? store = null, DemoAdSettings? settings = null)
     {
@@ -98,6 +97,5 @@ internal sealed class AdsGame : IDisposable
     {
         network?.Dispose();
         Game.Dispose();
-        Admob.SdkFactory = previousFactory;
     }
 }

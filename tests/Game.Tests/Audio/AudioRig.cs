@@ -7,14 +7,10 @@ internal sealed class AudioRig : IDisposable
 {
     public static readonly string ShippedContent = FindShippedContent();
 
-    private readonly AsyncLoadMode previousMode = Resources.AsyncMode;
-
     public AudioRig(string? contentRoot = null, int seed = 7)
     {
-        Resources.AsyncMode = AsyncLoadMode.Immediate;
+        Game = TestGame.Start(contentRoot: contentRoot ?? ShippedContent, loadCatalogue: false, activeManager: true, loads: AsyncLoadMode.Immediate);
         Rng.SeedShared(seed);
-        SimplePool.Reset();
-        Game = TestGame.Start(contentRoot: contentRoot ?? ShippedContent, loadCatalogue: false, activeManager: true);
         Heard = new RecordingAudioOutput(World);
         AudioSystem.Of(World).Output = Heard;
         Audio = new AudioMgr(Game.Mgr);
@@ -46,8 +42,6 @@ internal sealed class AudioRig : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        SimplePool.Reset();
-        Resources.AsyncMode = previousMode;
     }
 
     private static string FindShippedContent()

@@ -2,18 +2,12 @@ using Trelis.Engine;
 
 namespace Trelis.Game.Tests;
 
-public sealed class ModelTemplateLoadTests : IDisposable
+public sealed class ModelTemplateLoadTests
 {
-    private readonly AsyncLoadMode previousMode = Resources.AsyncMode;
-
-    public ModelTemplateLoadTests() => Resources.AsyncMode = AsyncLoadMode.Immediate;
-
-    public void Dispose() => Resources.AsyncMode = previousMode;
-
     [Fact]
     public void CallsBackOnceAfterEveryConfigurationHasArrived()
     {
-        using var game = TestGame.Start(activeManager: true);
+        using var game = TestGame.Start(activeManager: true, loads: AsyncLoadMode.Immediate);
         var models = game.Catalogue.dataCategories.Values.SelectMany(c => c.dataModels).ToList();
         var seenAtCallback = new List<int>();
 
@@ -28,7 +22,7 @@ public sealed class ModelTemplateLoadTests : IDisposable
     [Fact]
     public void AMissingConfigurationTakesOnlyItsModelOutOfPlayAndStartUpFinishes()
     {
-        using var game = TestGame.Start(activeManager: true);
+        using var game = TestGame.Start(activeManager: true, loads: AsyncLoadMode.Immediate);
         game.Model("leek").pathResourceConfig = "Models/Vegetables/gone_config";
         int callbacks = 0;
 
@@ -44,7 +38,7 @@ public sealed class ModelTemplateLoadTests : IDisposable
     [Fact]
     public void ModelTemplateIsLoadedOnceOnRequest()
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(loads: AsyncLoadMode.Immediate);
         var apple = game.Model("apple");
 
         var template = apple.GetModelPrefab();

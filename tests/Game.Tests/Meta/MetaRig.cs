@@ -13,11 +13,6 @@ internal sealed class MetaRig : IDisposable
 {
     private const float Step = 1f / 60f;
 
-    private readonly string previousRoot = Resources.ContentRoot;
-    private readonly AsyncLoadMode previousMode = Resources.AsyncMode;
-    private readonly IAnalytics previousAnalytics = Analytics.Current;
-    private readonly LinkOpener previousOpener = StorePage.Opener;
-
     public World World { get; }
     public GameMgr Mgr { get; }
     public IPreferencesStore Store { get; } = new MemoryPreferencesStore();
@@ -30,10 +25,11 @@ internal sealed class MetaRig : IDisposable
 
     public MetaRig(bool loadCatalogue = false)
     {
+        // What follows is this world's own: its content, random source, pools, analytics and link opener.
+        World = new World();
         Resources.ContentRoot = ShippedContent;
         Resources.AsyncMode = AsyncLoadMode.Immediate;
         Rng.SeedShared(11);
-        SimplePool.Reset();
         Analytics.Current = Events;
         StorePage.Opener = new LinkOpener(info =>
         {
@@ -41,7 +37,6 @@ internal sealed class MetaRig : IDisposable
             return true;
         }, LinkOpener.OpenerKind.XdgOpen);
 
-        World = new World();
         foreach (var name in new[] { "CanvasHome", "CanvasPopupHome", "CanvasGameplay", "CanvasPopupGameplay" })
             MakeCanvas(name);
         var loading = MakeCanvas("CanvasLoading");
@@ -124,11 +119,6 @@ internal sealed class MetaRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SimplePool.Reset();
-        Analytics.Current = previousAnalytics;
-        StorePage.Opener = previousOpener;
-        Resources.AsyncMode = previousMode;
-        Resources.ContentRoot = previousRoot;
     }
 
     private static string FindShippedContent()

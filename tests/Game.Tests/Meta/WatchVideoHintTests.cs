@@ -4,7 +4,6 @@ namespace Trelis.Game.Tests.Meta;
 
 public sealed class WatchVideoHintTests : IDisposable
 {
-    private readonly IAnalytics previousAnalytics = Analytics.Current;
     private readonly RecordingAnalytics analytics = new();
     private readonly BootedGame game;
     private readonly ScriptedAds ads;
@@ -27,7 +26,6 @@ public sealed class WatchVideoHintTests : IDisposable
 
     public void Dispose()
     {
-        Analytics.Current = previousAnalytics;
         game.Dispose();
     }
 

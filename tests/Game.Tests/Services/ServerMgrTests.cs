@@ -2,7 +2,7 @@ using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Services;
 
-public sealed class ServerMgrTests : IDisposable
+public sealed class ServerMgrTests
 {
     private const string Reply = """
         { "code": 1, "msg": "ok", "extra": [1, 2], "data": [
@@ -10,19 +10,11 @@ public sealed class ServerMgrTests : IDisposable
           { "uName": "Bob" } ] }
         """;
 
-    private readonly string _previousEndpoint = ServerConfig.Endpoint;
-    private readonly double _previousTimeout = ServerConfig.TimeoutSeconds;
-
-    public void Dispose()
-    {
-        ServerConfig.Endpoint = _previousEndpoint;
-        ServerConfig.TimeoutSeconds = _previousTimeout;
-    }
-
     private static (TestGame game, ServerMgr server) Start(string endpoint)
     {
-        ServerConfig.Endpoint = endpoint;
         var game = TestGame.Start(loadCatalogue: false, activeManager: true);
+        // The endpoint is the world's, so each test talks to its own fake service.
+        ServerConfig.Endpoint = endpoint;
         return (game, new ServerMgr(game.Mgr));
     }
 

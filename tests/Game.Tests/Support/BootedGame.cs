@@ -8,20 +8,18 @@ namespace Trelis.Game.Tests;
 internal sealed class BootedGame : IDisposable
 {
     public const float Step = 1f / 60f;
-    private readonly AsyncLoadMode _previousMode;
 
     public World World { get; }
     public IPreferencesStore Store { get; }
 
     private readonly IDisposable? ownedStore;
-    private readonly IAnalytics analyticsBefore = Analytics.Current;
 
     public BootedGame(IPreferencesStore? store = null, int seed = 1234, int width = 540, int height = 960, Func<bool>? network = null, string? contentRoot = null, string? dataDir = null)
     {
-        _previousMode = Resources.AsyncMode;
-        Resources.AsyncMode = AsyncLoadMode.Immediate;
-        Resources.ContentRoot = contentRoot ?? RepositoryContent;
+        // Everything the game keeps belongs to this world, so games of tests running side by side never meet.
         World = new World();
+        World.Services.Resources.AsyncMode = AsyncLoadMode.Immediate;
+        World.Services.Resources.ContentRoot = contentRoot ?? RepositoryContent;
         World.Screen.Width = width;
         World.Screen.Height = height;
         // A data folder boots the way the app does: the store is opened (and checked) there.
@@ -122,17 +120,10 @@ internal sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
+        // A data folder's boot writes analytics to a file there.
+        (GameServices.Of(World).Analytics as IDisposable)?.Dispose();
         World.Dispose();
         // The store of a data folder holds the folder's lock until it is closed.
         ownedStore?.Dispose();
-        // A data folder's boot writes analytics there; later tests record them again.
-        if (Analytics.Current != analyticsBefore)
-        {
-            (Analytics.Current as IDisposable)?.Dispose();
-            Analytics.Current = analyticsBefore;
-        }
-        if (Resources.ContentRoot != RepositoryContent) Resources.ContentRoot = RepositoryContent;
-        Resources.AsyncMode = _previousMode;
-        SimplePool.Reset();
     }
 }

@@ -7,18 +7,16 @@ internal sealed class TestGame : IDisposable
 {
     public static readonly string FixtureCatalogue = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Catalogue");
 
-    private readonly string previousContentRoot;
-
     public World World { get; }
     public GameMgr Mgr { get; }
     public IPreferencesStore Store { get; }
 
-    private TestGame(IPreferencesStore store, string contentRoot, bool loadCatalogue, bool activeManager)
+    private TestGame(IPreferencesStore store, string contentRoot, bool loadCatalogue, bool activeManager, AsyncLoadMode loads)
     {
-        previousContentRoot = Resources.ContentRoot;
-        Resources.ContentRoot = contentRoot;
-        Store = store;
         World = new World();
+        World.Services.Resources.ContentRoot = contentRoot;
+        World.Services.Resources.AsyncMode = loads;
+        Store = store;
         // Inactive unless a test needs routines, so no start-up hook of the full game manager runs.
         var holder = new SceneObject("GameMgr");
         holder.SetActive(activeManager);
@@ -30,8 +28,9 @@ internal sealed class TestGame : IDisposable
 
     /// <summary>Builds the data managers over <paramref name="store"/> and loads the fixture catalogue.</summary>
     public static TestGame Start(
-        IPreferencesStore? store = null, string? contentRoot = null, bool loadCatalogue = true, bool activeManager = false) =>
-        new(store ?? new MemoryPreferencesStore(), contentRoot ?? FixtureCatalogue, loadCatalogue, activeManager);
+        IPreferencesStore? store = null, string? contentRoot = null, bool loadCatalogue = true, bool activeManager = false,
+        AsyncLoadMode loads = AsyncLoadMode.Background) =>
+        new(store ?? new MemoryPreferencesStore(), contentRoot ?? FixtureCatalogue, loadCatalogue, activeManager, loads);
 
     public PrefsMgr Prefs => Mgr.prefsMgr;
     public GameEvents Events => Mgr.gameEvents;
@@ -51,6 +50,5 @@ internal sealed class TestGame : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Resources.ContentRoot = previousContentRoot;
     }
 }

@@ -24,7 +24,11 @@ public partial class Admob : BaseAds
     public IAdsSdk Sdk => sdk;
 
     /// <summary>Makes the network the game manager's client talks to; the app replaces it, the default is off.</summary>
-    public static Func<World, IAdsSdk> SdkFactory { get; set; } = DefaultSdk;
+    public static Func<World, IAdsSdk> SdkFactory
+    {
+        get => GameServices.Current.AdsSdkFactory;
+        set => GameServices.Current.AdsSdkFactory = value;
+    }
 
     public Admob(IAdsSdk sdk, World world)
     {
@@ -32,7 +36,7 @@ public partial class Admob : BaseAds
         this.world = world;
     }
 
-    public static Admob Create(World world) => new(SdkFactory(world), world);
+    public static Admob Create(World world) => new(GameServices.Of(world).AdsSdkFactory(world), world);
 
     public static IAdsSdk DefaultSdk(World world) => new DemoAdNetwork(DemoAdSettings.Off, new HeadlessDemoAdPresenter(), world);
 

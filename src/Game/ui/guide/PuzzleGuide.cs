@@ -33,7 +33,11 @@ public sealed class PuzzleGuide : Behaviour
     private static GameMgr Mgr => GameMgr.instance;
 
     /// <summary>The guide on screen, or null.</summary>
-    public static PuzzleGuide? Current { get; private set; }
+    public static PuzzleGuide? Current
+    {
+        get => GameServices.Current.Guide;
+        private set => GameServices.Current.Guide = value;
+    }
 
     /// <summary>Starts the guide on a puzzle if the player is new to the game: no puzzle finished, guide not yet done.</summary>
     public static void OfferIfNew(GameMgr mgr)

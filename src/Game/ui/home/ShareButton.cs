@@ -32,5 +32,9 @@ public static class ShareButton
     }
 
     /// <summary>The last picture saved in this run.</summary>
-    public static string? LastSaved { get; private set; }
+    public static string? LastSaved
+    {
+        get => GameServices.Current.LastSharedPicture;
+        private set => GameServices.Current.LastSharedPicture = value;
+    }
 }

@@ -6,7 +6,11 @@ namespace Trelis.Game;
 public static class StorePage
 {
     /// <summary>The opener used; tests replace it with one that records instead of starting a browser.</summary>
-    public static LinkOpener Opener { get; set; } = new();
+    public static LinkOpener Opener
+    {
+        get => GameServices.Current.StorePageOpener;
+        set => GameServices.Current.StorePageOpener = value;
+    }
 
     public static bool Open() => Opener.Open(StoreConfig.URL_STORE_PAGE);
 }
