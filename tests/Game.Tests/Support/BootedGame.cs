@@ -31,7 +31,6 @@ internal sealed class BootedGame : IDisposable
         // Null when start-up failed before the start scene was built (the error screen is shown instead).
         Manager = scene.GetComponentInChildren<GameMgr>()!;
         if (dataDir != null) ownedStore = (IDisposable)(Store = GameMgr.StartupStore!);
-        SliceModelController.Random = Rng.Shared;
     }
 
     public static string RepositoryContent
@@ -63,6 +62,8 @@ internal sealed class BootedGame : IDisposable
     /// <summary>Opens the puzzle of a model the way the home screen does and waits until its parts are in the list.</summary>
     public void OpenPuzzle(int category, int model)
     {
+        // Called between frames, so this game's world must be the current one (another game may have stepped last).
+        World.MakeCurrent();
         Mgr.generalVariables.index_category = category;
         Mgr.generalVariables.index_model = model;
         Mgr.sceneMgr.LoadSceneGameplay();
@@ -88,6 +89,7 @@ internal sealed class BootedGame : IDisposable
     /// </summary>
     public void DragSlotHome(int slot, Vector2 missBy = default)
     {
+        World.MakeCurrent();
         var ui = Mgr.uiMgr.uIGameplay!;
         var entry = ui.Entries[slot].GetComponent<UIRect>()!;
         var start = ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f)));
