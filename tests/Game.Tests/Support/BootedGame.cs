@@ -43,7 +43,7 @@ internal sealed class BootedGame : IDisposable
         }
     }
 
-    /// <summary>This game's manager (the static instance may still be an earlier test's until start-up).</summary>
+    /// <summary>This game's manager, found in its start scene.</summary>
     public GameMgr Manager { get; }
 
     public GameMgr Mgr => Manager;
