@@ -44,7 +44,6 @@ public partial class SliceModelController
     // the part in the hand. The completing part is stored by the completion, together with its reward.
     private void OnProgressChanged()
     {
-        state.MarkTouched();
         if (!state.IsComplete) SaveStatus();
     }
 
