@@ -6,6 +6,8 @@ namespace Trelis.Game;
 /// <summary>
 /// Runs one puzzle: places the model, cuts it into parts, lays them out in the part list and reacts to drags,
 /// hints, undo, preview and rotation until the puzzle is complete or left. Split by concern across partial files.
+/// The puzzle itself (its cuts, the list order, the parts home, completion and what is stored) is a
+/// <see cref="PuzzleState"/>; this behaviour does the scene work around it.
 /// </summary>
 public partial class SliceModelController : Behaviour
 {
