@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Core;
 
 /// <summary>Base of everything that lives in a scene: objects and their components.</summary>
 public abstract class EngineObject

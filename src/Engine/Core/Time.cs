@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Core;
 
 /// <summary>Clock of one world: game time (scaled) and real time (unscaled), advanced once per frame.</summary>
 public sealed class GameClock

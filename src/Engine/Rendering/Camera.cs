@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Rendering;
 
 /// <summary>
 /// A camera at its object's pose looking along its forward (+z). Screen points are pixels from the bottom-left

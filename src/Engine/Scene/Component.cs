@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+
+namespace Trelis.Engine.Scene;
 
 /// <summary>A piece of data or behaviour attached to a scene object.</summary>
 public abstract class Component : EngineObject

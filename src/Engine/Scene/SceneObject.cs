@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>
 /// A named object in a world (or in a template), with a transform and components.

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>
 /// Deep copy of an object tree with its components. Fields that point into the copied tree are re-pointed at the

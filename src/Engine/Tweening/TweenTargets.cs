@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Tweening;
 
 internal static class TweenTargets
 {

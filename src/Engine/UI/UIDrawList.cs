@@ -1,4 +1,6 @@
 using System.Numerics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.UI;
 
