@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json.Nodes;
-using Trelis.Engine.Core;
 using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.Resources;
 

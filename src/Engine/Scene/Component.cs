@@ -1,5 +1,3 @@
-using Trelis.Engine.Core;
-
 namespace Trelis.Engine.Scene;
 
 /// <summary>A piece of data or behaviour attached to a scene object.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trelis.Engine.Core;
 
 namespace Trelis.Engine.Scene;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using Trelis.Engine.Core;
 
 namespace Trelis.Engine.Scene;
 

@@ -1,6 +1,5 @@
 using Trelis.Engine.Core;
 using Trelis.Engine.Physics;
-using Trelis.Engine.Rendering;
 
 namespace Trelis.Engine.Scene;
 

@@ -1,4 +1,4 @@
-using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.Tweening;
 

@@ -1,4 +1,3 @@
-using Trelis.Engine.Core;
 using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.Tweening;

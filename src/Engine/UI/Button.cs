@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trelis.Engine.Core;
 using Trelis.Engine.Mathematics;
 using Trelis.Engine.Scene;
 

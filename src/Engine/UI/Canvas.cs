@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trelis.Engine.Mathematics;
-using Trelis.Engine.Rendering;
 using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.UI;

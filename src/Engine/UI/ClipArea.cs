@@ -1,4 +1,3 @@
-using Trelis.Engine.Rendering;
 using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trelis.Engine.Rendering;
 using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.UI;

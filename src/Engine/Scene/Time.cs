@@ -1,6 +1,4 @@
-using Trelis.Engine.Scene;
-
-namespace Trelis.Engine.Core;
+namespace Trelis.Engine.Scene;
 
 /// <summary>Clock of one world: game time (scaled) and real time (unscaled), advanced once per frame.</summary>
 public sealed class GameClock

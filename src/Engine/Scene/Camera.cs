@@ -1,8 +1,7 @@
 using System.Numerics;
 using Trelis.Engine.Mathematics;
-using Trelis.Engine.Scene;
 
-namespace Trelis.Engine.Rendering;
+namespace Trelis.Engine.Scene;
 
 /// <summary>
 /// A camera at its object's pose looking along its forward (+z). Screen points are pixels from the bottom-left

@@ -1,6 +1,4 @@
-using Trelis.Engine.Scene;
-
-namespace Trelis.Engine.Core;
+namespace Trelis.Engine.Scene;
 
 /// <summary>Base of everything that lives in a scene: objects and their components.</summary>
 public abstract class EngineObject
