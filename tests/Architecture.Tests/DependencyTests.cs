@@ -49,16 +49,17 @@ public sealed class DependencyTests
     {
         using var engine = TypeUses.Read(Engine, withSymbols: true);
         var misplaced = new List<string>();
+        int located = 0;
         foreach (var type in engine.MainModule.Types)
         {
             if (string.IsNullOrEmpty(type.Namespace)) continue;
             var folder = SourceFolder(type);
             if (folder is null) continue;
+            located++;
             if (type.Namespace != $"{Engine}.{folder}") misplaced.Add($"{type.FullName} (in src/Engine/{folder})");
         }
         Assert.True(misplaced.Count == 0, "Engine types whose namespace is not Trelis.Engine.<folder>:\n" + string.Join("\n", misplaced));
-        Assert.True(engine.MainModule.Types.Count(t => t.Namespace.StartsWith(Engine + ".", StringComparison.Ordinal)) > 50,
-            "the engine's sources were not found in its symbols");
+        Assert.True(located > 100, $"only {located} engine types were traced to a source folder through the symbols");
     }
 
     [Fact]
