@@ -21,9 +21,8 @@ public sealed class DependencyTests
     };
 
     /// <summary>
-    /// The engine's namespaces form layers that name only the layers below them, but for these edges,
-    /// which close a cycle on purpose; the README's architecture section says why. Without them the
-    /// namespaces must not name each other in a circle.
+    /// Edges between engine namespaces that close a cycle on purpose; the README's architecture section
+    /// says why. Without them the engine namespaces must not name each other in a circle.
     /// </summary>
     private static readonly (string From, string To)[] IntendedBackEdges =
     [
@@ -38,7 +37,9 @@ public sealed class DependencyTests
         {
             using var assembly = TypeUses.Read(name);
             foreach (var reference in assembly.MainModule.AssemblyReferences)
-                if (MayReference.ContainsKey(reference.Name) && !allowed.Contains(reference.Name))
+                if (reference.Name.StartsWith("Trelis.", StringComparison.Ordinal) && !MayReference.ContainsKey(reference.Name))
+                    wrong.Add($"{name} → {reference.Name}: an assembly of ours that has no place in the layering yet");
+                else if (MayReference.ContainsKey(reference.Name) && !allowed.Contains(reference.Name))
                     wrong.Add($"{name} → {reference.Name}: {Evidence(TypeUses.Of(assembly.MainModule).Where(u => TypeUses.AssemblyOf(u.To) == reference.Name))}");
         }
         Assert.True(wrong.Count == 0, "References against the layering:\n" + string.Join("\n", wrong));
