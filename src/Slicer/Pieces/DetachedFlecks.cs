@@ -34,6 +34,19 @@ public static class DetachedFlecks
     /// </summary>
     public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share, int capSubMesh, int capSubMeshCount)
     {
+        ArgumentNullException.ThrowIfNull(subMeshes);
+        var caps = capSubMesh >= 0 && capSubMesh < subMeshes.Count
+            ? Enumerable.Range(0, subMeshes.Count).Select(s => s >= capSubMesh && s < capSubMesh + Math.Max(1, capSubMeshCount)).ToArray()
+            : null;
+        return Find(vertices, subMeshes, share, caps);
+    }
+
+    /// <summary>
+    /// As above, with the caps in every sub-mesh that <paramref name="capSubMeshes"/> marks (each cut of a chain
+    /// adds sub-meshes of its own); null counts every piece.
+    /// </summary>
+    public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share, IReadOnlyList<bool>? capSubMeshes)
+    {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(subMeshes);
         var pieces = Pieces(vertices, subMeshes);
@@ -49,9 +62,9 @@ public static class DetachedFlecks
             max = Vector3.Max(max, piece.Max);
         }
         float reach = 1e-3f * Vector3.Distance(min, max);
-        var fromCap = capSubMesh >= 0 && capSubMesh < subMeshes.Count
-            ? CornersOf(subMeshes.Skip(capSubMesh).Take(Math.Max(1, capSubMeshCount)).SelectMany(t => t).ToArray())
-            : null;
+        var fromCap = capSubMeshes == null
+            ? null
+            : CornersOf([.. subMeshes.Where((_, s) => s < capSubMeshes.Count && capSubMeshes[s]).SelectMany(t => t)]);
         foreach (var piece in pieces)
         {
             if (!(piece.Volume < share * total)) continue;
@@ -259,11 +272,11 @@ public static class DetachedFlecks
         if (ra != rb) parent[Math.Max(ra, rb)] = Math.Min(ra, rb);
     }
 
-    private static bool BoxesMeet(Piece a, Piece b, float reach) =>
+    internal static bool BoxesMeet(Piece a, Piece b, float reach) =>
         a.Min.X - reach <= b.Max.X && b.Min.X - reach <= a.Max.X && a.Min.Y - reach <= b.Max.Y && b.Min.Y - reach <= a.Max.Y
         && a.Min.Z - reach <= b.Max.Z && b.Min.Z - reach <= a.Max.Z;
 
-    private static bool Touch(IReadOnlyList<Vector3> vertices, Piece a, Piece b, float reach) =>
+    internal static bool Touch(IReadOnlyList<Vector3> vertices, Piece a, Piece b, float reach) =>
         AnyCornerNear(vertices, a, b, reach) || AnyCornerNear(vertices, b, a, reach);
 
     // Whether a corner of the piece lies inside the solid or within reach of its surface.
@@ -289,7 +302,7 @@ public static class DetachedFlecks
     }
 
     // The point of triangle (a, b, c) nearest to p, by the regions of the triangle's corners and edges.
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;
         var ac = c - a;
@@ -315,7 +328,7 @@ public static class DetachedFlecks
     }
 
     // Even-odd count of the crossings of a ray from p, in a direction no model edge is likely to line up with.
-    private static bool Inside(IReadOnlyList<Vector3> vertices, Piece solid, Vector3 point)
+    internal static bool Inside(IReadOnlyList<Vector3> vertices, Piece solid, Vector3 point)
     {
         var direction = new Vector3D(0.5377, 0.6411, 0.5475);
         var p = new Vector3D(point.X, point.Y, point.Z);

@@ -7,10 +7,13 @@ namespace Trelis.Game.Tests.Cutters;
 /// <summary>Every part a puzzle hands the player is one piece: no speck cut loose floats beside it.</summary>
 public sealed class OnePiecePartsTests
 {
-    [Fact]
-    public void Hardly_any_part_of_any_model_carries_a_detached_fleck()
+    [Theory]
+    [InlineData(29)]
+    [InlineData(3)]
+    [InlineData(71)]
+    public void No_part_of_any_model_carries_a_detached_fleck(int seed)
     {
-        using var game = new BootedGame(seed: 29);
+        using var game = new BootedGame(seed: seed);
         game.WaitForHome();
         var catalogue = game.Mgr.gameDataMgr.dataCategory;
         var flecked = new List<string>();
@@ -27,11 +30,14 @@ public sealed class OnePiecePartsTests
                         var mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
                         var slicer = renderer.SceneObject.GetComponent<MxSliceableSimple>();
                         if (mesh is null || slicer is null) continue;
-                        int cap = Array.IndexOf(renderer.SharedMaterials, slicer.SectionViewMaterial);
-                        if (cap < 0) continue;
+                        // Every cut of the chain adds cut faces of its own, in the cut material or an inside colour of it.
+                        var caps = Enumerable.Range(0, mesh.SubMeshCount)
+                            .Select(s => s < renderer.SharedMaterials.Length
+                                && MxMeshDataEditor.IsCapMaterial(renderer.SharedMaterials[s], slicer.SectionViewMaterial)).ToArray();
+                        if (!caps.Any(c => c)) continue;
                         var subMeshes = Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetTriangles).ToList();
-                        var flecks = DetachedFlecks.Find(mesh.Vertices, subMeshes, capSubMesh: cap)
-                            .Where(f => !IsWholeShell(f, mesh.Vertices, cap)).ToList();
+                        var flecks = DetachedFlecks.Find(mesh.Vertices, subMeshes, DetachedFlecks.DefaultShare, caps)
+                            .Where(f => !IsWholeShell(f, mesh.Vertices, caps)).ToList();
                         if (flecks.Count > 0) flecked.Add($"{catalogue.GetDataModel(c, m).key_model}: {part.Name}");
                     }
                 }
@@ -40,21 +46,19 @@ public sealed class OnePiecePartsTests
                 game.Frames(2);
             }
         Assert.True(parts > 300, $"only {parts} parts were cut");
-        // Without merging, about 7 % of parts carried one; a few remain where a later cut splits what an earlier
-        // one left (five of 446 in this run), which a fix must bring to none.
-        Assert.True(flecked.Count <= parts / 50, $"{flecked.Count} of {parts} parts carry a fleck:\n" + string.Join("\n", flecked));
+        Assert.True(flecked.Count == 0, $"{flecked.Count} of {parts} parts carry a fleck:\n" + string.Join("\n", flecked));
     }
 
     // A small shell of the model itself (an eye, a berry) that a plane cut and that went back whole into one
     // part is not a fleck: both of its caps are inside it, face to face, so their areas cancel. A fleck cut
     // loose has one cap, facing one way.
-    private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<Vector3> vertices, int cap)
+    private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<Vector3> vertices, bool[] caps)
     {
         var net = Vector3.Zero;
         float total = 0f;
         for (int t = 0; t < piece.SubMesh.Length; t++)
         {
-            if (piece.SubMesh[t] != cap) continue;
+            if (!caps[piece.SubMesh[t]]) continue;
             var a = vertices[piece.Triangles[3 * t]];
             var n = Vector3.Cross(vertices[piece.Triangles[3 * t + 1]] - a, vertices[piece.Triangles[3 * t + 2]] - a);
             net += n;
