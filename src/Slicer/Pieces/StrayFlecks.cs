@@ -13,8 +13,8 @@ public static class StrayFlecks
     /// <summary>
     /// Moves every fleck (see <see cref="DetachedFlecks"/>; pieces holding some cut face drawn with
     /// <paramref name="capMaterial"/> or one of its inside colours) of the given parts into the part that shares
-    /// the most cut face with it, else into the first part it touches. A fleck touching no other part stays, and
-    /// so does a small shell of the model that went whole into one part. Decisions are made on the parts as they
+    /// the most cut face with it, else into the first part it touches; one touching no other part stays (a small
+    /// shell of the model floating on its own, which a cut went through and which went whole into one part). Decisions are made on the parts as they
     /// come, in list order, so the same parts always end the same. A changed part gets a new mesh. Returns how
     /// many flecks moved.
     /// </summary>
@@ -35,7 +35,6 @@ public static class StrayFlecks
             if (!from.Cap.Any(c => c)) continue;
             foreach (var fleck in DetachedFlecks.Find(from.Vertices, from.SubMeshes, share, from.Cap))
             {
-                if (IsWholeShell(from, fleck)) continue;
                 var to = Neighbour(surfaces, from, fleck);
                 if (to != null) moves.Add((from, fleck, to));
             }
@@ -49,22 +48,6 @@ public static class StrayFlecks
         foreach (var surface in surfaces)
             if (edits.TryGetValue(surface, out var edit)) edit.Write();
         return moves.Count;
-    }
-
-    // A shell of the model that a cut went through and that ended whole in one part has caps on both sides of
-    // that cut, facing each other: their areas cancel. A fleck cut loose has caps facing out one way.
-    private static bool IsWholeShell(Surface part, DetachedFlecks.Piece piece)
-    {
-        var net = Vector3.Zero;
-        float total = 0f;
-        for (int k = 0; k < piece.SubMesh.Length; k++)
-        {
-            if (!part.Cap[piece.SubMesh[k]]) continue;
-            var n = Normal(part.Vertices, piece.Triangles, 3 * k);
-            net += n;
-            total += n.Length();
-        }
-        return total > 0f && net.Length() < 0.01f * total;
     }
 
     // The part sharing the most cut-face area with the fleck, else the first one it touches at all.
@@ -150,12 +133,6 @@ public static class StrayFlecks
             }
         }
         return false;
-    }
-
-    private static Vector3 Normal(Vector3[] vertices, int[] triangles, int at)
-    {
-        var a = vertices[triangles[at]];
-        return Vector3.Cross(vertices[triangles[at + 1]] - a, vertices[triangles[at + 2]] - a);
     }
 
     private static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
@@ -280,10 +257,11 @@ public static class StrayFlecks
             for (int k = 0; k < fleck.SubMesh.Length; k++)
             {
                 var list = SubMeshFor(from.Renderer.SharedMaterials, fleck.SubMesh[k]);
-                Span<int> corners = [fleck.Triangles[3 * k], fleck.Triangles[3 * k + 1], fleck.Triangles[3 * k + 2]];
-                if (mirrored) (corners[1], corners[2]) = (corners[2], corners[1]);
-                foreach (int v in corners)
+                // Positions carried over keep their turn in the world, mirrored frame or not; only a tangent's
+                // handedness flips with a mirroring.
+                for (int c = 0; c < 3; c++)
                 {
+                    int v = fleck.Triangles[3 * k + c];
                     if (!copies.TryGetValue(v, out int copy))
                     {
                         copies[v] = copy = _vertices.Count;
@@ -301,7 +279,7 @@ public static class StrayFlecks
                         }
                         _colors?.Add(Take(source.Colors, v));
                         _colors32?.Add(Take(source.Colors32, v));
-                        for (int c = 0; c < 4; c++) _uv[c]?.Add(Take(source.GetUV(c), v));
+                        for (int channel = 0; channel < 4; channel++) _uv[channel]?.Add(Take(source.GetUV(channel), v));
                         _boneWeights?.Add(Take(source.BoneWeights, v));
                     }
                     list.Add(copy);

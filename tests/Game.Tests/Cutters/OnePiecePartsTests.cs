@@ -37,7 +37,7 @@ public sealed class OnePiecePartsTests
                         if (!caps.Any(c => c)) continue;
                         var subMeshes = Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetTriangles).ToList();
                         var flecks = DetachedFlecks.Find(mesh.Vertices, subMeshes, DetachedFlecks.DefaultShare, caps)
-                            .Where(f => !IsWholeShell(f, mesh.Vertices, caps)).ToList();
+                            .Where(f => !IsWholeShell(mesh.Vertices, f, caps)).ToList();
                         if (flecks.Count > 0) flecked.Add($"{catalogue.GetDataModel(c, m).key_model}: {part.Name}");
                     }
                 }
@@ -49,21 +49,37 @@ public sealed class OnePiecePartsTests
         Assert.True(flecked.Count == 0, $"{flecked.Count} of {parts} parts carry a fleck:\n" + string.Join("\n", flecked));
     }
 
-    // A small shell of the model itself (an eye, a berry) that a plane cut and that went back whole into one
-    // part is not a fleck: both of its caps are inside it, face to face, so their areas cancel. A fleck cut
-    // loose has one cap, facing one way.
-    private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<Vector3> vertices, bool[] caps)
+    // A small shell of the model itself (an eye, a wheel) that a plane cut and that went back whole into one
+    // part, floating as the model has it, is not a fleck: on every plane its cut faces lie on, the two sides of
+    // the cut face each other and their areas cancel. A fleck has faces on a plane looking one way, even a
+    // sliver between two cuts whose planes are parallel.
+    private static bool IsWholeShell(IReadOnlyList<Vector3> vertices, DetachedFlecks.Piece piece, IReadOnlyList<bool> capSubMeshes)
     {
-        var net = Vector3.Zero;
-        float total = 0f;
-        for (int t = 0; t < piece.SubMesh.Length; t++)
+        float reach = 1e-3f * Vector3.Distance(piece.Min, piece.Max);
+        var planes = new List<(Vector3 Normal, float Offset, float Net, float Total)>();
+        for (int k = 0; k < piece.SubMesh.Length; k++)
         {
-            if (!caps[piece.SubMesh[t]]) continue;
-            var a = vertices[piece.Triangles[3 * t]];
-            var n = Vector3.Cross(vertices[piece.Triangles[3 * t + 1]] - a, vertices[piece.Triangles[3 * t + 2]] - a);
-            net += n;
-            total += n.Length();
+            int s = piece.SubMesh[k];
+            if (s >= capSubMeshes.Count || !capSubMeshes[s]) continue;
+            var a = vertices[piece.Triangles[3 * k]];
+            var cross = Vector3.Cross(vertices[piece.Triangles[3 * k + 1]] - a, vertices[piece.Triangles[3 * k + 2]] - a);
+            float area = cross.Length();
+            if (!(area > 0f)) continue;
+            var normal = cross / area;
+            // One normal per plane whichever way its face looks; the face's own way is the sign of its area.
+            float sign = MathF.Abs(normal.X) >= MathF.Abs(normal.Y) && MathF.Abs(normal.X) >= MathF.Abs(normal.Z) ? MathF.Sign(normal.X)
+                : MathF.Abs(normal.Y) >= MathF.Abs(normal.Z) ? MathF.Sign(normal.Y) : MathF.Sign(normal.Z);
+            normal *= sign;
+            float offset = Vector3.Dot(normal, a);
+            int at = planes.FindIndex(p => Vector3.Dot(p.Normal, normal) > 0.999f && MathF.Abs(p.Offset - offset) <= reach);
+            if (at < 0)
+            {
+                planes.Add((normal, offset, sign * area, area));
+                continue;
+            }
+            var plane = planes[at];
+            planes[at] = (plane.Normal, plane.Offset, plane.Net + sign * area, plane.Total + area);
         }
-        return total > 0f && net.Length() < 0.01f * total;
+        return planes.Count > 0 && planes.All(p => MathF.Abs(p.Net) < 0.01f * p.Total);
     }
 }
