@@ -22,6 +22,8 @@ public static class PartFlecks
                 capMaterial ??= slicer.SectionViewMaterial;
                 if (slicer.SceneObject.GetComponent<MeshFilter>() is { } filter) meshes.Add(filter);
             }
-        return capMaterial == null || meshes.Count < 2 ? 0 : StrayFlecks.Merge(meshes, capMaterial);
+        int moved = capMaterial == null || meshes.Count < 2 ? 0 : StrayFlecks.Merge(meshes, capMaterial);
+        if (moved > 0) Log.Info($"{moved} detached fleck(s) joined the neighbouring part they touch");
+        return moved;
     }
 }

@@ -25,21 +25,7 @@ public sealed class OnePiecePartsTests
                 foreach (var part in game.Puzzle!.PartsCut)
                 {
                     parts++;
-                    foreach (var renderer in part.GetComponentsInChildren<MeshRenderer>())
-                    {
-                        var mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
-                        var slicer = renderer.SceneObject.GetComponent<MxSliceableSimple>();
-                        if (mesh is null || slicer is null) continue;
-                        // Every cut of the chain adds cut faces of its own, in the cut material or an inside colour of it.
-                        var caps = Enumerable.Range(0, mesh.SubMeshCount)
-                            .Select(s => s < renderer.SharedMaterials.Length
-                                && MxMeshDataEditor.IsCapMaterial(renderer.SharedMaterials[s], slicer.SectionViewMaterial)).ToArray();
-                        if (!caps.Any(c => c)) continue;
-                        var subMeshes = Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetTriangles).ToList();
-                        var flecks = DetachedFlecks.Find(mesh.Vertices, subMeshes, DetachedFlecks.DefaultShare, caps)
-                            .Where(f => !IsWholeShell(mesh.Vertices, f, caps)).ToList();
-                        if (flecks.Count > 0) flecked.Add($"{catalogue.GetDataModel(c, m).key_model}: {part.Name}");
-                    }
+                    if (FlecksOf(part) > 0) flecked.Add($"{catalogue.GetDataModel(c, m).key_model}: {part.Name}");
                 }
                 game.Mgr.gameEvents.onLeaveGameplay?.Invoke();
                 game.Mgr.sceneMgr.LoadSceneHome();
@@ -47,6 +33,70 @@ public sealed class OnePiecePartsTests
             }
         Assert.True(parts > 300, $"only {parts} parts were cut");
         Assert.True(flecked.Count == 0, $"{flecked.Count} of {parts} parts carry a fleck:\n" + string.Join("\n", flecked));
+    }
+
+    [Fact]
+    public void A_resumed_puzzle_is_rebuilt_with_the_same_one_piece_parts()
+    {
+        // Under this seed a later cut of the windmill leaves a fleck beside a part an earlier cut made.
+        var store = new MemoryPreferencesStore();
+        List<string> cut;
+        using (var log = Log.Capture())
+        using (var game = OpenWindmill(store, seed: 1))
+        {
+            Assert.Contains(log.Lines, l => l.Contains("joined the neighbouring part"));
+            cut = Shapes(game.Puzzle!);
+            // Placing a part stores the puzzle.
+            game.DragSlotHome(0);
+            Assert.Equal(1, game.Puzzle!.PartCorrected);
+        }
+        using var again = OpenWindmill(store, seed: 2);
+        Assert.Equal(1, again.Puzzle!.PartCorrected);
+        Assert.Equal(cut, Shapes(again.Puzzle));
+        Assert.All(again.Puzzle.PartsCut, part => Assert.Equal(0, FlecksOf(part)));
+    }
+
+    private static BootedGame OpenWindmill(IPreferencesStore store, int seed)
+    {
+        var game = new BootedGame(store, seed);
+        game.WaitForHome();
+        var catalogue = game.Mgr.gameDataMgr.dataCategory;
+        for (int c = 0; c < catalogue.maxCategory; c++)
+        {
+            int m = Array.IndexOf(catalogue.GetDataCategory(c).keyModels!, "windmill");
+            if (m < 0) continue;
+            game.OpenPuzzle(c, m);
+            return game;
+        }
+        throw new InvalidOperationException("no windmill in the catalogue");
+    }
+
+    // Each part's mesh as the player gets it: triangles and corners per sub-mesh, and its box.
+    private static List<string> Shapes(SliceModelController puzzle) =>
+        [.. puzzle.PartsCut.Select(part => part.GetComponentInChildren<MeshFilter>()!.SharedMesh!).Select(mesh =>
+            string.Join(",", Enumerable.Range(0, mesh.SubMeshCount).Select(s => mesh.GetTriangles(s).Length))
+            + $" {mesh.VertexCount} {mesh.Bounds.Min} {mesh.Bounds.Max}")];
+
+    // The detached flecks a cut left in the part: pieces holding some cut face, under a hundredth of its volume,
+    // touching nothing else of it.
+    private static int FlecksOf(SceneObject part)
+    {
+        int flecks = 0;
+        foreach (var renderer in part.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+            var slicer = renderer.SceneObject.GetComponent<MxSliceableSimple>();
+            if (mesh is null || slicer is null) continue;
+            // Every cut of the chain adds cut faces of its own, in the cut material or an inside colour of it.
+            var caps = Enumerable.Range(0, mesh.SubMeshCount)
+                .Select(s => s < renderer.SharedMaterials.Length
+                    && MxMeshDataEditor.IsCapMaterial(renderer.SharedMaterials[s], slicer.SectionViewMaterial)).ToArray();
+            if (!caps.Any(c => c)) continue;
+            var subMeshes = Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetTriangles).ToList();
+            flecks += DetachedFlecks.Find(mesh.Vertices, subMeshes, DetachedFlecks.DefaultShare, caps)
+                .Count(f => !IsWholeShell(mesh.Vertices, f, caps));
+        }
+        return flecks;
     }
 
     // A small shell of the model itself (an eye, a wheel) that a plane cut and that went back whole into one
