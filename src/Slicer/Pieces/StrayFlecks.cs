@@ -13,10 +13,10 @@ public static class StrayFlecks
     /// <summary>
     /// Moves every fleck (see <see cref="DetachedFlecks"/>; pieces holding some cut face drawn with
     /// <paramref name="capMaterial"/> or one of its inside colours) of the given parts into the part that shares
-    /// the most cut face with it, else into the first part it touches; one touching no other part stays (a small
-    /// shell of the model floating on its own, which a cut went through and which went whole into one part). Decisions are made on the parts as they
-    /// come, in list order, so the same parts always end the same. A changed part gets a new mesh. Returns how
-    /// many flecks moved.
+    /// the most cut face with it, else into the first part it touches. One touching no other part stays: a small
+    /// shell of the model floating on its own, which a cut went through and which went whole into one part.
+    /// Decisions are made on the parts as they come, in list order, so the same parts always end the same. A
+    /// changed part gets a new mesh. Returns how many flecks moved.
     /// </summary>
     public static int Merge(IReadOnlyList<MeshFilter> parts, Material capMaterial, double share = DetachedFlecks.DefaultShare)
     {

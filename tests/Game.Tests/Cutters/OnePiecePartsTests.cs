@@ -54,6 +54,30 @@ public sealed class OnePiecePartsTests
         Assert.Equal(1, again.Puzzle!.PartCorrected);
         Assert.Equal(cut, Shapes(again.Puzzle));
         Assert.All(again.Puzzle.PartsCut, part => Assert.Equal(0, FlecksOf(part)));
+        // The parts that gave or took a fleck are still closed and turned outward.
+        Assert.All(again.Puzzle.PartsCut, part => Assert.True(ClosedAndOutward(part.GetComponentInChildren<MeshFilter>()!.SharedMesh!), part.Name));
+    }
+
+    // Every edge, by the positions of its ends, runs once each way, and the enclosed volume is positive.
+    private static bool ClosedAndOutward(Mesh mesh)
+    {
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        double volume = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var t = mesh.GetTriangles(s);
+            for (int k = 0; k + 2 < t.Length; k += 3)
+            {
+                Vector3 a = mesh.Vertices[t[k]], b = mesh.Vertices[t[k + 1]], c = mesh.Vertices[t[k + 2]];
+                volume += Vector3.Dot(a, Vector3.Cross(b, c));
+                foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
+                {
+                    edges[(from, to)] = edges.GetValueOrDefault((from, to)) + 1;
+                    edges[(to, from)] = edges.GetValueOrDefault((to, from)) - 1;
+                }
+            }
+        }
+        return volume > 0 && edges.Values.All(n => n == 0);
     }
 
     private static BootedGame OpenWindmill(IPreferencesStore store, int seed)
