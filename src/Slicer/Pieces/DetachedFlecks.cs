@@ -272,7 +272,7 @@ public static class DetachedFlecks
         if (ra != rb) parent[Math.Max(ra, rb)] = Math.Min(ra, rb);
     }
 
-    internal static bool BoxesMeet(Piece a, Piece b, float reach) =>
+    private static bool BoxesMeet(Piece a, Piece b, float reach) =>
         a.Min.X - reach <= b.Max.X && b.Min.X - reach <= a.Max.X && a.Min.Y - reach <= b.Max.Y && b.Min.Y - reach <= a.Max.Y
         && a.Min.Z - reach <= b.Max.Z && b.Min.Z - reach <= a.Max.Z;
 
@@ -337,7 +337,7 @@ public static class DetachedFlecks
     }
 
     // Even-odd count of the crossings of a ray from p, in a direction no model edge is likely to line up with.
-    internal static bool Inside(IReadOnlyList<Vector3> vertices, Piece solid, Vector3 point)
+    private static bool Inside(IReadOnlyList<Vector3> vertices, Piece solid, Vector3 point)
     {
         var direction = new Vector3D(0.5377, 0.6411, 0.5475);
         var p = new Vector3D(point.X, point.Y, point.Z);
