@@ -21,7 +21,7 @@ internal static class ErrorWindow
             var contentRoot = Resources.ContentRoot;
             using var host = DesktopHost.Open(new DesktopOptions { Width = 540, Height = 720, Aspect = 540f / 720f, Title = title, ScreenshotPath = screenshotPath, Frames = frames });
             using var world = new World();
-            world.Services.Resources.ContentRoot = contentRoot;
+            ResourceLibrary.Of(world).ContentRoot = contentRoot;
             host.Attach(world);
             world.MakeCurrent();
             StartupErrorScreen.Show(failure);

@@ -51,7 +51,7 @@ if (!options.Demo && SecondCopy.Refuse(dataFolder, options) is int refused) retu
 if (options.Headless)
 {
     using var world = new World();
-    world.Services.Resources.ContentRoot = contentFolder;
+    ResourceLibrary.Of(world).ContentRoot = contentFolder;
     world.Screen.Width = options.Width;
     world.Screen.Height = options.Height;
     if (!TryBoot(boot, world, new BootContext(dataFolder, Headless: true))) return 1;
@@ -85,7 +85,7 @@ catch (NoWindowException e)
 using (host)
 using (var world = new World())
 {
-    world.Services.Resources.ContentRoot = contentFolder;
+    ResourceLibrary.Of(world).ContentRoot = contentFolder;
     host.Attach(world);
     host.ScreenshotSaved += path => Trelis.Game.Notes.ScreenshotSaved(path);
     if (options.ContactSheetPath != null) return ContactSheet.Write(options.ContactSheetPath);

@@ -137,8 +137,8 @@ public sealed class DesktopHost : IDisposable
         world.Screen.Height = area.Height;
         AudioSystem.Of(world).Output = _audio.HasDevice ? _audio : SilentAudioOutput.Instance;
         // The world this window draws lays its text out with the window's font and renders previews on its GPU.
-        world.Services.FontMetrics = _renderer.Fonts;
-        world.Services.Previews = new RaylibPreviewRenderer(_renderer.Meshes);
+        UIServices.Of(world).FontMetrics = _renderer.Fonts;
+        UIServices.Of(world).Previews = new RaylibPreviewRenderer(_renderer.Meshes);
         SyncDisplayMode(world);
     }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Trelis.Engine.Core;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Physics;
 
 public struct RaycastHit
 {
@@ -109,7 +112,7 @@ public static class Physics
 /// <summary>Named physics layers and masks built from them.</summary>
 public static class LayerMask
 {
-    private static LayerNames Names => EngineServices.Current.Layers;
+    private static LayerNames Names => LayerNames.Current;
 
     public static void Define(string name, int layer) => Names.Define(name, layer);
 
@@ -124,6 +127,13 @@ public static class LayerMask
 /// <summary>The layer names of one world: the built-in ones plus those its content defines.</summary>
 public sealed class LayerNames
 {
+    [ThreadStatic] private static LayerNames? _detached;
+
+    public static LayerNames Of(World world) => world.GetService(_ => new LayerNames());
+
+    /// <summary>The current world's, or this thread's own when no world is current.</summary>
+    public static LayerNames Current => World.CurrentOrNull is { } world ? Of(world) : _detached ??= new LayerNames();
+
     private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal)
     {
         ["Default"] = 0,

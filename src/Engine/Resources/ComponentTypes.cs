@@ -1,12 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>Finds component classes by their class name for content files, in the current world's registry.</summary>
 public static class ComponentTypes
 {
-    private static ComponentRegistry Registry => EngineServices.Current.ComponentTypes;
+    private static ComponentRegistry Registry => ComponentRegistry.Current;
 
     public static void Register(Type type) => Registry.Register(type);
 
@@ -22,6 +23,13 @@ public static class ComponentTypes
 /// <summary>The component classes one world's content files can name.</summary>
 public sealed class ComponentRegistry
 {
+    [ThreadStatic] private static ComponentRegistry? _detached;
+
+    public static ComponentRegistry Of(World world) => world.GetService(_ => new ComponentRegistry());
+
+    /// <summary>The current world's, or this thread's own when no world is current.</summary>
+    public static ComponentRegistry Current => World.CurrentOrNull is { } world ? Of(world) : _detached ??= new ComponentRegistry();
+
     private readonly ConcurrentDictionary<string, Type> _registered = new(StringComparer.Ordinal);
 
     public void Register(Type type) => _registered[type.Name] = type;

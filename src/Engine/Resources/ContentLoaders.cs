@@ -1,6 +1,14 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Animation;
+using Trelis.Engine.Audio;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
 
-/// <summary>Loaders of the plain content types: text tables, object templates, materials, pictures and glTF models.</summary>
+namespace Trelis.Engine.Resources;
+
+/// <summary>
+/// Loaders of the formats this module reads: text tables, object templates, materials, pictures, sounds, mixers,
+/// animator controllers and glTF models. Modules above this one add their own (<see cref="ResourceLibrary.AddModule"/>).
+/// </summary>
 internal static class ContentLoaders
 {
     internal static void Register(ResourceLibrary library)
@@ -11,6 +19,9 @@ internal static class ContentLoaders
         library.Register<SceneObject>(".prefab.json", (file, path) => TemplateReader.Read(File.ReadAllText(file), file, path));
         library.Register<Material>(".mat.json", (file, path) => MaterialReader.Read(File.ReadAllText(file), file, path));
         library.Register<Texture2D>(".png", (file, path) => PngCodec.Load(file, ResourceLibrary.NameOf(path)));
+        library.Register<AudioClip>(".wav", (file, path) => WavCodec.Load(file, ResourceLibrary.NameOf(path)));
+        library.Register<AnimatorController>(".anim.json", (file, path) => AnimatorController.FromJson(File.ReadAllText(file), path));
+        library.Register<AudioMixer>(".mixer.json", (file, path) => AudioMixer.FromJson(File.ReadAllText(file), path));
         library.Register<GltfMeshNode>(".glb", (file, _) => GltfImporter.LoadModel(file));
         library.Register<Mesh>(".glb", (_, path) => library.Load<GltfMeshNode>(path)?.Mesh);
         library.Register<Material[]>(".glb", (_, path) => library.Load<GltfMeshNode>(path)?.Materials);

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>
 /// The content of one world: loads by path (without extension) from its content root, caching each asset by
@@ -9,13 +11,37 @@ namespace Trelis.Engine;
 /// </summary>
 public sealed class ResourceLibrary
 {
+    // Modules above this one add their loaders to every library; they register once, when the engine is loaded.
+    private static readonly List<Action<ResourceLibrary>> Modules = [];
+    [ThreadStatic] private static ResourceLibrary? _detached;
+
     private readonly ConcurrentDictionary<(string, Type), object?> _cache = new();
     private readonly List<(Type type, string extension, Func<string, string, object?> load)> _loaders = [];
     private readonly List<(string prefix, Func<string, Type, object?> provide)> _providers = [];
     private string? _contentRoot;
 
+    public ResourceLibrary()
+    {
+        ContentLoaders.Register(this);
+        Action<ResourceLibrary>[] modules;
+        lock (Modules) modules = [.. Modules];
+        foreach (var add in modules) add(this);
+    }
+
+    /// <summary>The content of <paramref name="world"/>.</summary>
+    public static ResourceLibrary Of(World world) => world.GetService(w => new ResourceLibrary { Owner = w });
+
+    /// <summary>The current world's content, or this thread's own when no world is current.</summary>
+    public static ResourceLibrary Current => World.CurrentOrNull is { } world ? Of(world) : _detached ??= new ResourceLibrary();
+
+    /// <summary>Makes every library made from now on call <paramref name="register"/> to add a module's loaders.</summary>
+    public static void AddModule(Action<ResourceLibrary> register)
+    {
+        lock (Modules) Modules.Add(register);
+    }
+
     /// <summary>The world whose loads these are; a background load runs with it current so loaders see its services.</summary>
-    internal World? Owner { get; set; }
+    private World? Owner { get; init; }
 
     /// <summary>Folder that holds the content. Defaults to the nearest "content" folder above the program.</summary>
     public string ContentRoot

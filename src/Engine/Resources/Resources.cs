@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Resources;
 
 /// <summary>How asynchronous loads complete.</summary>
 public enum AsyncLoadMode
@@ -40,7 +42,7 @@ public sealed class ResourceRequest
 /// </summary>
 public static class Resources
 {
-    private static ResourceLibrary Library => EngineServices.Current.Resources;
+    private static ResourceLibrary Library => ResourceLibrary.Current;
 
     /// <inheritdoc cref="ResourceLibrary.ContentRoot"/>
     public static string ContentRoot

@@ -1,4 +1,8 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Physics;
+
+namespace Trelis.Engine.Scene;
 
 /// <summary>Work that a subsystem (tweens, animators, particles) does once per frame.</summary>
 public interface IFrameSystem
@@ -26,8 +30,7 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
-        Services.Resources.Owner = this;
-        _current = this;
+        SetCurrent(this);
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("No engine world is current on this thread");
@@ -35,7 +38,14 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => _current;
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => SetCurrent(this);
+
+    // The random source follows the current world, so Rng.Shared draws from this world's.
+    private static void SetCurrent(World? world)
+    {
+        _current = world;
+        Rng.UseOnThisThread(world?.Random);
+    }
 
     /// <summary>
     /// Makes <paramref name="world"/> current on this (worker) thread until disposed, so work done there for the
@@ -44,17 +54,17 @@ public sealed class World : IDisposable
     internal static IDisposable BorrowForThisThread(World? world)
     {
         var previous = _current;
-        _current = world;
+        SetCurrent(world);
         return new Restore(previous);
     }
 
     private sealed class Restore(World? previous) : IDisposable
     {
-        public void Dispose() => _current = previous;
+        public void Dispose() => SetCurrent(previous);
     }
 
-    /// <summary>Content, random source, layers, component types, text metrics and previews of this world.</summary>
-    public EngineServices Services { get; } = new();
+    /// <summary>The random source the game draws from in this world (<see cref="Rng.Shared"/>); a seeded boot reseeds it.</summary>
+    public Rng Random { get; } = new();
 
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -192,7 +202,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         foreach (var r in _roots.ToArray()) EngineObject.DestroyImmediate(r);
-        if (_current == this) _current = null;
+        if (_current == this) SetCurrent(null);
     }
 }
 

@@ -1,3 +1,7 @@
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>Draws a 3D template once into a picture, for catalogue cards and the like.</summary>
@@ -12,8 +16,8 @@ public static class PreviewRenderer
 {
     public static IPreviewRenderer Current
     {
-        get => EngineServices.Current.Previews;
-        set => EngineServices.Current.Previews = value;
+        get => UIServices.Current.Previews;
+        set => UIServices.Current.Previews = value;
     }
 }
 

@@ -15,12 +15,12 @@ public static class TextLayout
     /// <summary>The current world's font metrics (the backend's font in a window, approximate headless).</summary>
     public static IFontMetrics Metrics
     {
-        get => EngineServices.Current.FontMetrics;
-        set => EngineServices.Current.FontMetrics = value;
+        get => UIServices.Current.FontMetrics;
+        set => UIServices.Current.FontMetrics = value;
     }
 
     /// <summary>Bumped when the metrics change so cached layouts are redone.</summary>
-    public static int Version => EngineServices.Current.FontMetricsVersion;
+    public static int Version => UIServices.Current.FontMetricsVersion;
 
     public static TextBlock Build(string text, float size, float width, float height, bool wrap, bool bold, float lineSpacing = 1f)
     {

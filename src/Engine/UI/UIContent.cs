@@ -1,7 +1,13 @@
+using System.Runtime.CompilerServices;
+using Trelis.Engine.Resources;
+
 namespace Trelis.Engine.UI;
 
-/// <summary>Makes the UI's content types loadable.</summary>
+/// <summary>Makes sprites loadable by path in every world's content.</summary>
 internal static class UIContent
 {
-    internal static void Register(ResourceLibrary library) => library.Register<Sprite>(".png", Sprite.Load);
+#pragma warning disable CA2255 // Every content library made after the engine is loaded must know sprites.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install() => ResourceLibrary.AddModule(library => library.Register<Sprite>(".png", Sprite.Load));
 }

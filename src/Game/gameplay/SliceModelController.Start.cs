@@ -100,6 +100,8 @@ public partial class SliceModelController
             LoadFixedCutData(false);
             SetFixedCutToObject(instance);
         }
+        // A later cut can leave a fleck beside a part an earlier cut made; it joins that part.
+        Cutters.PartFlecks.MergeStray(partsCut);
 
         FrameModel();
 

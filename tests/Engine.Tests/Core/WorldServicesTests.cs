@@ -2,7 +2,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Engine.Tests.Core;
 
-using Resources = Trelis.Engine.Resources;
+using Resources = Trelis.Engine.Resources.Resources;
 
 public sealed class WorldServicesTests : IDisposable
 {

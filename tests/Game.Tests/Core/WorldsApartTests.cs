@@ -6,7 +6,7 @@ public sealed class WorldsApartTests
 {
     private static (int[] shuffle, Vector3[] sizes) Parts(BootedGame game) =>
         (game.Puzzle!.ShuffleIndex.ToArray(),
-         game.Puzzle.PartsCut.Select(p => p.GetComponentInChildren<Trelis.Engine.MeshFilter>()!.SharedMesh!.Bounds.Size).ToArray());
+         game.Puzzle.PartsCut.Select(p => p.GetComponentInChildren<MeshFilter>()!.SharedMesh!.Bounds.Size).ToArray());
 
     [Fact]
     public void Two_games_booted_side_by_side_cut_as_each_would_alone_and_keep_their_own_managers_and_stores()

@@ -18,8 +18,8 @@ internal sealed class BootedGame : IDisposable
     {
         // Everything the game keeps belongs to this world, so games of tests running side by side never meet.
         World = new World();
-        World.Services.Resources.AsyncMode = AsyncLoadMode.Immediate;
-        World.Services.Resources.ContentRoot = contentRoot ?? RepositoryContent;
+        ResourceLibrary.Of(World).AsyncMode = AsyncLoadMode.Immediate;
+        ResourceLibrary.Of(World).ContentRoot = contentRoot ?? RepositoryContent;
         World.Screen.Width = width;
         World.Screen.Height = height;
         // A data folder boots the way the app does: the store is opened (and checked) there.

@@ -14,8 +14,8 @@ internal sealed class TestGame : IDisposable
     private TestGame(IPreferencesStore store, string contentRoot, bool loadCatalogue, bool activeManager, AsyncLoadMode loads)
     {
         World = new World();
-        World.Services.Resources.ContentRoot = contentRoot;
-        World.Services.Resources.AsyncMode = loads;
+        ResourceLibrary.Of(World).ContentRoot = contentRoot;
+        ResourceLibrary.Of(World).AsyncMode = loads;
         Store = store;
         // Inactive unless a test needs routines, so no start-up hook of the full game manager runs.
         var holder = new SceneObject("GameMgr");

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Mathematics;
 
 /// <summary>
 /// Seedable random source. Integer ranges exclude the upper bound; float ranges include both ends.
@@ -12,10 +12,16 @@ public sealed class Rng
     public Rng(int seed) => _random = new Random(seed);
     public Rng() => _random = new Random();
 
-    /// <summary>The current world's source the game draws from; a seeded boot reseeds it.</summary>
-    public static Rng Shared => EngineServices.Current.Random;
+    [ThreadStatic] private static Rng? _current;
 
-    public static void SeedShared(int seed) => EngineServices.Current.Random = new Rng(seed);
+    /// <summary>The source the game draws from: the current world's (a thread without a world has its own).</summary>
+    public static Rng Shared => _current ??= new Rng();
+
+    /// <summary>Starts the shared source over from <paramref name="seed"/>.</summary>
+    public static void SeedShared(int seed) => Shared.Reseed(seed);
+
+    /// <summary>Makes <paramref name="rng"/> the shared source of this thread; the world that becomes current calls it.</summary>
+    public static void UseOnThisThread(Rng? rng) => _current = rng;
 
     public void Reseed(int seed) => _random = new Random(seed);
 
