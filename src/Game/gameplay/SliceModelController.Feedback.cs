@@ -29,7 +29,7 @@ public partial class SliceModelController
 
     protected override void Update()
     {
-        if (shuffleIndex.Count > 0 && !isComplete && !IsSettingUp && !Mgr.generalVariables.isPauseGame) playSeconds += Time.DeltaTime;
+        if (state.Order.Count > 0 && !state.IsComplete && !IsSettingUp && !Mgr.generalVariables.isPauseGame) playSeconds += Time.DeltaTime;
         KeepGhostColour();
     }
 
