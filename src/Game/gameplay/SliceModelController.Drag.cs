@@ -43,7 +43,7 @@ public partial class SliceModelController
     private Material? homeHighlightMaterial;
 
     /// <summary>Pixels between the pointer and the centre of the part it holds, straight up.</summary>
-    public static float HeldOffsetPixels => HeldOffsetOfWindowHeight * Trelis.Engine.Screen.Height;
+    public static float HeldOffsetPixels => HeldOffsetOfWindowHeight * Trelis.Engine.Scene.Screen.Height;
 
     /// <summary>A released part is still gliding home or flying back to its card.</summary>
     public bool IsLanding => landingSlots.ContainsValue(puzzleVersion);

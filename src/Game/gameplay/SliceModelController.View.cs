@@ -36,7 +36,7 @@ public partial class SliceModelController
 
     private Material GhostMaterial()
     {
-        ghostMaterial ??= new Material(Shader.Find(Trelis.Engine.Shader.Unlit)!, "ghost") { RenderQueue = 3000 };
+        ghostMaterial ??= new Material(Shader.Find(Trelis.Engine.Rendering.Shader.Unlit)!, "ghost") { RenderQueue = 3000 };
         ghostMaterial.Color = GhostColour(DarkBackground);
         return ghostMaterial;
     }
