@@ -1,19 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
 using Trelis.Engine;
+using Trelis.Engine.Testing;
 using Trelis.Game;
 
 // Times opening every model with its largest part count: the cut (in the frame the puzzle opens) and the part
 // set-up with the list fill (the frame 0.2 s later). Prints one line per model, then the heaviest.
 int repeats = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
 Log.Output = null;
-using var world = new World();
-Resources.AsyncMode = AsyncLoadMode.Immediate;
-world.Screen.Width = 540;
-world.Screen.Height = 960;
-GameMgr.Network = NetworkStatus.Fixed(NetworkReachability.NotReachable);
-GameBoot.Start(world, new GameBootOptions { Store = new MemoryPreferencesStore(), Ads = "off", Seed = 7 });
-for (int i = 0; i < 600 && !(GameMgr.instance is { prefsMgr: not null, ReportLoadAsyncDone: 0 }); i++) world.Step(1f / 60f);
+// Loading mode and network are the world's, so they are set once it exists, before the game boots in it.
+using var host = HeadlessHost.Boot(540, 960, world =>
+{
+    Resources.AsyncMode = AsyncLoadMode.Immediate;
+    GameMgr.Network = NetworkStatus.Fixed(NetworkReachability.NotReachable);
+    GameBoot.Start(world, new GameBootOptions { Store = new MemoryPreferencesStore(), Ads = "off", Seed = 7 });
+});
+host.Until(() => GameMgr.instance is { prefsMgr: not null, ReportLoadAsyncDone: 0 }, 600);
 var mgr = GameMgr.instance!;
 var catalogue = mgr.gameDataMgr.dataCategory;
 var results = new List<(string name, int parts, int triangles, double cutMs, double setupMs)>();
@@ -31,24 +33,22 @@ for (int c = 0; c < catalogue.maxCategory; c++)
         int parts = 0;
         for (int k = 0; k < repeats; k++)
         {
-            mgr.generalVariables.index_category = c;
-            mgr.generalVariables.index_model = m;
             var sw = Stopwatch.StartNew();
-            mgr.sceneMgr.LoadSceneGameplay();
+            mgr.sceneMgr.OpenModel(c, m);
             cut.Add(sw.Elapsed.TotalMilliseconds);
             var puzzle = mgr.sliceController!;
             double longest = 0;
             while (puzzle.IsSettingUp)
             {
                 sw.Restart();
-                world.Step(1f / 60f);
+                host.Frames(1);
                 longest = Math.Max(longest, sw.Elapsed.TotalMilliseconds);
             }
             setup.Add(longest);
             parts = puzzle.PartsCut.Count;
             mgr.gameEvents.onLeaveGameplay?.Invoke();
             mgr.sceneMgr.LoadSceneHome();
-            world.StepFrames(2);
+            host.Frames(2);
         }
         if (pass == 0) continue;
         int triangles = model.GetModelPrefab()!.GetComponentInChildren<MeshFilter>(true)!.SharedMesh!.TriangleCount;

@@ -10,14 +10,15 @@ public sealed class DependencyTests
 {
     private const string Engine = "Trelis.Engine";
 
-    /// <summary>Each assembly of ours and those of ours it may reference: App → Engine.Desktop and Game → Slicer → Engine.</summary>
+    /// <summary>Each assembly of ours and those of ours it may reference: App → Engine.Desktop, Engine.Testing and Game → Slicer → Engine.</summary>
     private static readonly Dictionary<string, string[]> MayReference = new()
     {
         [Engine] = [],
         ["Trelis.ObjectSlicer"] = [Engine],
         ["Trelis.Engine.Desktop"] = [Engine],
+        ["Trelis.Engine.Testing"] = [Engine],
         ["Trelis.Game"] = ["Trelis.ObjectSlicer", Engine],
-        ["PuzzleParts"] = ["Trelis.Engine.Desktop", "Trelis.Game", "Trelis.ObjectSlicer", Engine],
+        ["PuzzleParts"] = ["Trelis.Engine.Desktop", "Trelis.Engine.Testing", "Trelis.Game", "Trelis.ObjectSlicer", Engine],
     };
 
     /// <summary>
