@@ -74,7 +74,6 @@ public partial class SliceModelController
             Log.Error("prefab is null");
             return;
         }
-        if (isNewGame) key_model = template.Name;
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);

@@ -10,7 +10,6 @@ namespace Trelis.Game;
 public partial class SliceModelController : Behaviour
 {
     // Scene references, set in the gameplay template.
-    public Transform? trPlane;
     public SceneObject parentContain = null!;
     public Transform pointContainHorizontal = null!;
     public Transform pointContainVerticle = null!;
@@ -31,7 +30,6 @@ public partial class SliceModelController : Behaviour
     private readonly List<Vector3> partDefLocalPos = [];
     private readonly List<SceneObject> colliderParts = [];
     private Stack<int> steps = new();
-    public string key_model = "";
     private readonly float radiusCollider = 0.16f;
     private readonly float durationRotate = 0.3f;
     private int currentMarkAnglePointContain;

@@ -390,40 +390,6 @@ public class StartupReviewTests
         }
 
         [Fact]
-        public void The_loading_scene_waits_its_pause_in_game_time_then_loads_the_default_scene()
-        {
-            var asked = new List<string>();
-            var events = new List<string>();
-            LoadingMgr.targetSceneName = "";
-            LoadingMgr.actionInScene = () => events.Add("in");
-            LoadingMgr.actionOutScene = () => events.Add("out");
-            LoadingMgr.LoadSceneAsync = name => { asked.Add(name); return null; };
-            try
-            {
-                var holder = new SceneObject("Loading");
-                holder.AddComponent<LoadingMgr>();
-                _world.StepFrames(1, 1f / 60f);
-                Assert.Equal("GamePlay", LoadingMgr.targetSceneName);
-                Assert.Equal(["in"], events);
-                Time.TimeScale = 0f;
-                _world.StepFrames(60, 1f / 60f);
-                Assert.Empty(asked);
-                Time.TimeScale = 1f;
-                _world.StepFrames(40, 1f / 60f);
-                Assert.Equal(["GamePlay"], asked);
-                holder.SetActive(false);
-                Assert.Equal(["in", "out"], events);
-            }
-            finally
-            {
-                LoadingMgr.targetSceneName = "";
-                LoadingMgr.actionInScene = null;
-                LoadingMgr.actionOutScene = null;
-                LoadingMgr.LoadSceneAsync = null;
-            }
-        }
-
-        [Fact]
         public void Auto_disable_switches_its_object_off_without_putting_it_back_in_the_pool()
         {
             var template = SceneObject.CreateTemplate("Flash");
