@@ -39,8 +39,8 @@ public sealed class LinuxLauncherTests : IDisposable
         Assert.Contains($"Exec=\"{Path.Combine(game, "PuzzleParts")}\"", entry);
         Assert.Contains("Icon=puzzleparts", entry);
         Assert.Equal(
-            File.ReadAllLines(Path.Combine(Launcher, "puzzleparts.desktop")).Where(l => !l.StartsWith("Exec=")),
-            entry.Where(l => !l.StartsWith("Exec=")));
+            File.ReadAllLines(Path.Combine(Launcher, "puzzleparts.desktop")).Where(l => !l.StartsWith("Exec=", StringComparison.Ordinal)),
+            entry.Where(l => !l.StartsWith("Exec=", StringComparison.Ordinal)));
         Assert.True(File.ReadAllBytes(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "puzzleparts.png"))
             .AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Launcher, "puzzleparts.png"))));
     }

@@ -48,7 +48,7 @@ public sealed class OnePiecePartsTests
     // A small shell of the model itself (an eye, a berry) that a plane cut and that went back whole into one
     // part is not a fleck: both of its caps are inside it, face to face, so their areas cancel. A fleck cut
     // loose has one cap, facing one way.
-    private static bool IsWholeShell(DetachedFlecks.Piece piece, IReadOnlyList<Vector3> vertices, int cap)
+    private static bool IsWholeShell(DetachedFlecks.Piece piece, Vector3[] vertices, int cap)
     {
         var net = Vector3.Zero;
         float total = 0f;

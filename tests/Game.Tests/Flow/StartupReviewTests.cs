@@ -19,7 +19,7 @@ public sealed class HookRecordingUI : BaseUI
 /// <summary>Counts how many objects carrying it were created.</summary>
 public sealed class CreationCounter : Behaviour
 {
-    public static int made;
+    public static int made { get; set; }
     protected override void Awake() => made++;
 }
 
