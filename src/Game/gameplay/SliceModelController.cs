@@ -62,7 +62,7 @@ public partial class SliceModelController : Behaviour
     private DataModel3D.ModelContainData CurrentModel => Mgr.gameDataMgr.dataCategory.GetCurrentModel();
     private UIGameplay? Screen => Mgr.uiMgr.uIGameplay;
 
-    // Read-only views for the screens, tests and the developer tools.
+    // Read-only views for the screens and the tests.
     public IReadOnlyList<SceneObject> PartsCut => partsCut;
     public IReadOnlyList<int> ShuffleIndex => shuffleIndex;
     public IReadOnlyList<Vector3> CutRandomDirections => cutRandomDirections;
