@@ -20,7 +20,7 @@ public sealed class LinuxLauncherTests : IDisposable
     public void The_icon_is_what_ContentGen_draws()
     {
         var r = LauncherIcon.Draw(256);
-        var fresh = Trelis.Engine.PngCodec.Encode(r.Width, r.Height, r.ToRgba8());
+        var fresh = Trelis.Engine.Resources.PngCodec.Encode(r.Width, r.Height, r.ToRgba8());
         Assert.True(fresh.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Launcher, "puzzleparts.png"))),
             "packaging/linux/puzzleparts.png differs from a fresh draw; run ContentGen with --launcher-icon");
     }

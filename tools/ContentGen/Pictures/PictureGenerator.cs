@@ -19,7 +19,7 @@ public static class PictureGenerator
         foreach (var p in pictures)
         {
             string path = $"{Folder}/{p.Path}";
-            folder.Write(path + ".png", Trelis.Engine.PngCodec.Encode(p.Raster.Width, p.Raster.Height, p.Raster.ToRgba8()));
+            folder.Write(path + ".png", Trelis.Engine.Resources.PngCodec.Encode(p.Raster.Width, p.Raster.Height, p.Raster.ToRgba8()));
             if (p.Border is { } b)
                 folder.Write(path + ".slice.json", Encoding.UTF8.GetBytes($"{{ \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}] }}\n"));
         }

@@ -34,7 +34,7 @@ public static class ContactSheet
             rgba[j + 2] = canvas.Pixels[i + 2];
             rgba[j + 3] = 255;
         }
-        File.WriteAllBytes(path, Trelis.Engine.PngCodec.Encode(canvas.Width, canvas.Height, rgba));
+        File.WriteAllBytes(path, Trelis.Engine.Resources.PngCodec.Encode(canvas.Width, canvas.Height, rgba));
         Console.WriteLine($"contact sheet: {path} ({canvas.Width} x {canvas.Height})");
     }
 }
