@@ -101,7 +101,6 @@ public partial class GameMgr
         materialMgr = CreateHolder<MaterialMgr>(MaterialMgrPrefab, nameof(MaterialMgrPrefab));
         layermaskMgr = CreateHolder<LayermaskMgr>(LayermaskMgrPrefab, nameof(LayermaskMgrPrefab));
 
-        Setresolution(1.0f);
         StartRoutine(ieInitAds());
         gameDataMgr.dataCategory.LoadData();
 
@@ -235,18 +234,6 @@ public partial class GameMgr
     {
         audioMgr.MusicOn = prefsMgr.MusicOn;
         audioMgr.SoundOn = prefsMgr.SoundOn;
-    }
-
-    /// <summary>60 frames per second; rendering at the screen's size times <paramref name="percentDefResolution"/>, at most 1500 wide.</summary>
-    public void Setresolution(float percentDefResolution)
-    {
-        Application.TargetFrameRate = 60;
-        float w = Screen.Width;
-        float h = Screen.Height;
-        if (w * percentDefResolution < 1500f)
-            Screen.SetResolution(EMath.RoundToInt(w * percentDefResolution), EMath.RoundToInt(h * percentDefResolution), true);
-        else
-            Screen.SetResolution(1500, EMath.RoundToInt(h * 1500f / w), true);
     }
 
     /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="timedelay"/> seconds of real time, also during pause.</summary>

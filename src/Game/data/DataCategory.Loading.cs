@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Trelis.Game;
 
 public partial class DataCategory
@@ -14,7 +16,7 @@ public partial class DataCategory
         for (int i = 0; i < maxCategory; i++)
         {
             var key = key_categories[i];
-            var category = ContentReader.Read<ModelDataCategory>(string.Format(GameConfig.PATH_DATA_CATEGORY, key));
+            var category = ContentReader.Read<ModelDataCategory>(string.Format(CultureInfo.InvariantCulture, GameConfig.PATH_DATA_CATEGORY, key));
             category.keyModels ??= [];
             category.maxModel = category.keyModels.Length;
             category.key_categoty = key;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game;
@@ -40,9 +41,9 @@ public partial class DataModel3D
         {
             if (dataCategory.pathResourceDataModel == null)
                 throw new GameContentException(
-                    string.Format(GameConfig.PATH_DATA_CATEGORY, dataCategory.key_categoty),
+                    string.Format(CultureInfo.InvariantCulture, GameConfig.PATH_DATA_CATEGORY, dataCategory.key_categoty),
                     $"Category \"{dataCategory.key_categoty}\" has no PathResourceDataModel.");
-            var path = string.Format(dataCategory.pathResourceDataModel, key_model);
+            var path = string.Format(CultureInfo.InvariantCulture, dataCategory.pathResourceDataModel, key_model);
             baseInfo = ContentReader.Read<ModelDataInfo>(path);
             unlockType = baseInfo.DeriveUnlockType();
             ClampPartCounts(path);
@@ -61,7 +62,7 @@ public partial class DataModel3D
 
         public void SetPathConfig(DataCategory.ModelDataCategory dataCategory)
         {
-            pathResoureModel = string.Format(dataCategory.pathResourceModel ?? "", key_model);
+            pathResoureModel = string.Format(CultureInfo.InvariantCulture, dataCategory.pathResourceModel ?? "", key_model);
             pathResourceConfig = pathResoureModel + "_config";
         }
 
@@ -70,7 +71,7 @@ public partial class DataModel3D
         {
             try
             {
-                var text = UltilsFuntion.LoadTextFile(string.Format(GameConfig.PATH_FIXED_SLICE, key_model));
+                var text = UltilsFuntion.LoadTextFile(string.Format(CultureInfo.InvariantCulture, GameConfig.PATH_FIXED_SLICE, key_model));
                 fixedSliceLocal = XMLSerializer.DeserializeXML<FixedSliceData>(text);
                 baseInfo.fixedSliceAvailable = true;
             }

@@ -43,7 +43,7 @@ public sealed class AutoDisable : Behaviour
 /// <summary>Creates its templates once per run, whichever object carries it first.</summary>
 public sealed class SpawnOnceGameobject : Behaviour
 {
-    public static bool isSpawned;
+    public static bool isSpawned { get; set; }
     public List<SceneObject> prefabs = [];
 
     protected override void Start()

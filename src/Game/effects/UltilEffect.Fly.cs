@@ -6,7 +6,7 @@ namespace Trelis.Game;
 public partial class UltilEffect
 {
     /// <summary>Depth of every flying icon: in front of the home screens.</summary>
-    public static float posZParticlle = -3f;
+    public const float posZParticlle = -3f;
 
     public const float TIME_DELAY_FLY_TYPE2 = 1.3f;
 

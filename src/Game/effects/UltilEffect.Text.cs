@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Trelis.Engine;
 using Trelis.Engine.UI;
 
@@ -31,10 +32,10 @@ public partial class UltilEffect
             for (int i = 0; i < steps; i++)
             {
                 double value = (double)i * (targetValue - startValue) / steps + startValue;
-                txt.Content = string.Format("+{0}", (int)Math.Round(value, MidpointRounding.ToEven));
+                txt.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", (int)Math.Round(value, MidpointRounding.ToEven));
                 yield return new WaitSeconds(interval);
             }
         }
-        txt.Content = string.Format("+{0}", targetValue);
+        txt.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", targetValue);
     }
 }

@@ -95,7 +95,7 @@ public partial class SliceModelController
 
     private void SpawnConfetti()
     {
-        if (Resources.Load(ConfettiTemplate, typeof(SceneObject)) is not SceneObject template) return;
+        if (Resources.Load<SceneObject>(ConfettiTemplate) is not { } template) return;
         var centre = pointContainHorizontal.TransformPoint(ModelCentre());
         // Fired upwards from below the model's centre, falling back over it.
         var up = EMath.Euler(-90f, 0f, 0f);

@@ -28,9 +28,6 @@ public partial class SliceModelController
         state.Reset();
         maxMarkAngle = -1;
         sectionRotateStart = false;
-        cutLocalPoss = [];
-        cutDirections = [];
-        cutIndexs = [];
         partDefLocalPos.Clear();
         colliderParts.Clear();
         currentMarkAnglePointContain = 0;
@@ -67,7 +64,6 @@ public partial class SliceModelController
             Log.Error("prefab is null");
             return;
         }
-        if (isNewGame) key_model = template.Name;
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);

@@ -12,7 +12,6 @@ namespace Trelis.Game;
 public partial class SliceModelController : Behaviour
 {
     // Scene references, set in the gameplay template.
-    public Transform? trPlane;
     public SceneObject parentContain = null!;
     public Transform pointContainHorizontal = null!;
     public Transform pointContainVerticle = null!;
@@ -24,13 +23,9 @@ public partial class SliceModelController : Behaviour
     private bool sectionRotateStart;
     private Vector3 defEulerAngleModel;
     private readonly Vector3 sizePreview = new(0.99f, 0.99f, 0.99f);
-    private List<Vector3> cutLocalPoss = [];
-    private List<Vector3> cutDirections = [];
-    private List<int> cutIndexs = [];
     private List<SceneObject> partsCut = [];
     private readonly List<Vector3> partDefLocalPos = [];
     private readonly List<SceneObject> colliderParts = [];
-    public string key_model = "";
     private readonly float radiusCollider = 0.16f;
     private readonly float durationRotate = 0.3f;
     private int currentMarkAnglePointContain;
@@ -65,7 +60,7 @@ public partial class SliceModelController : Behaviour
     /// <summary>The puzzle's cuts, order, steps and completion, without the scene.</summary>
     public PuzzleState State => state;
 
-    // Read-only views for the screens, tests and the developer tools.
+    // Read-only views for the screens and the tests.
     public IReadOnlyList<SceneObject> PartsCut => partsCut;
     public IReadOnlyList<int> ShuffleIndex => state.Order;
     public IReadOnlyList<Vector3> CutRandomDirections => state.RandomCuts;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
@@ -317,7 +318,7 @@ public class UIGameplay : BaseUI
     public void UpdateUIProcess(int cntPartCorrect, int maxPart)
     {
         if (img_process != null) img_process.FillAmount = maxPart > 0 ? EMath.Clamp01(cntPartCorrect / (float)maxPart) : 0f;
-        if (txt_process != null) txt_process.Content = string.Format("{0}/{1}", cntPartCorrect, maxPart);
+        if (txt_process != null) txt_process.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cntPartCorrect, maxPart);
     }
 
     public void UpdateUIDarkmode()
@@ -356,7 +357,7 @@ public class UIGameplay : BaseUI
         DestroyEntries();
         if (img_process != null) img_process.FillAmount = 0f;
         var model = Mgr.gameDataMgr?.dataCategory.GetCurrentModel();
-        if (txt_process != null) txt_process.Content = string.Format("{0}/{1}", 0, model?.statusModel.countParts ?? 0);
+        if (txt_process != null) txt_process.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", 0, model?.statusModel.countParts ?? 0);
     }
 
     private void DestroyEntries()

@@ -31,7 +31,7 @@ public class AudioMgr
         musicHomes = [];
         musicGameplays = [];
         this.gameMgr = gameMgr;
-        mainMixed = Resources.Load(AudioConfig.MainMixer, typeof(AudioMixer)) as AudioMixer;
+        mainMixed = Resources.Load<AudioMixer>(AudioConfig.MainMixer);
         if (mainMixed is null)
             Log.Error($"audio mixer '{AudioConfig.MainMixer}' is missing: music and sound cannot be switched");
         else if (gameMgr.SceneObject.World is { } world && AudioSystem.Of(world).Mixer is null)
@@ -100,7 +100,7 @@ public class AudioMgr
     {
         foreach (var path in pathsAudiosource.ToArray())
         {
-            var request = Resources.LoadAsync(path, typeof(SceneObject));
+            var request = Resources.LoadAsync<SceneObject>(path);
             while (!request.IsDone)
                 yield return null;
             AddLiveCopy(path, request);

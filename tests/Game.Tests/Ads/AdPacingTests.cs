@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Ads;
@@ -96,6 +97,6 @@ public sealed class AdPacingTests
         Assert.True(coinsSeen, "no coins flew to the gold bar");
         Assert.Equal(DemoAdKind.Interstitial, g.OnScreen);
         Assert.Equal(0, FlyingCoins(g));
-        Assert.Equal(g.Mgr.prefsMgr.Gold.ToString(), g.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
+        Assert.Equal(g.Mgr.prefsMgr.Gold.ToString(CultureInfo.InvariantCulture), g.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
     }
 }

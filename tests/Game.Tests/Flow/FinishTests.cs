@@ -30,7 +30,7 @@ public class FinishTests
     }
 
     private static int ConfettiShown() =>
-        Resources.Load(SliceModelController.ConfettiTemplate, typeof(SceneObject)) is SceneObject t ? SimplePool.PoolOf(t)?.Active.Count ?? 0 : 0;
+        Resources.Load<SceneObject>(SliceModelController.ConfettiTemplate) is { } t ? SimplePool.PoolOf(t)?.Active.Count ?? 0 : 0;
 
     [Theory]
     [InlineData(false)]

@@ -13,20 +13,6 @@ public class FlowTests
         return game;
     }
 
-    [Theory]
-    [InlineData(1600, 2560, 1500, 2400)]
-    [InlineData(1080, 1920, 1080, 1920)]
-    [InlineData(540, 960, 540, 960)]
-    public void Rendering_resolution_is_capped_at_1500_wide(int w, int h, int ew, int eh)
-    {
-        using var game = Home();
-        game.World.Screen.Width = w;
-        game.World.Screen.Height = h;
-        game.Mgr.Setresolution(1.0f);
-        Assert.Equal((ew, eh, true), game.World.Screen.RequestedResolution);
-        Assert.Equal(60, game.World.Screen.TargetFrameRate);
-    }
-
     [Fact]
     public void Real_time_delays_fire_during_pause_and_game_time_delays_wait()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 
@@ -160,7 +161,7 @@ public class PuzzleTests
         int hints = game.Mgr.prefsMgr.Hint;
         ui.bt_hint!.OnClick.Invoke();
         Assert.Equal(hints - 1, game.Mgr.prefsMgr.Hint);
-        Assert.Equal((hints - 1).ToString(), ui.txt_hint!.Content);
+        Assert.Equal((hints - 1).ToString(CultureInfo.InvariantCulture), ui.txt_hint!.Content);
         Assert.True(p.IsShowHint);
         var copy = p.HintObject!;
         game.Frames(10);

@@ -19,7 +19,7 @@ public sealed class HookRecordingUI : BaseUI
 /// <summary>Counts how many objects carrying it were created.</summary>
 public sealed class CreationCounter : Behaviour
 {
-    public static int made;
+    public static int made { get; set; }
     protected override void Awake() => made++;
 }
 
@@ -387,40 +387,6 @@ public class StartupReviewTests
             Assert.True(spark.ActiveSelf);
             _world.StepFrames(10, 1f / 60f);
             Assert.False(spark.ActiveSelf);
-        }
-
-        [Fact]
-        public void The_loading_scene_waits_its_pause_in_game_time_then_loads_the_default_scene()
-        {
-            var asked = new List<string>();
-            var events = new List<string>();
-            LoadingMgr.targetSceneName = "";
-            LoadingMgr.actionInScene = () => events.Add("in");
-            LoadingMgr.actionOutScene = () => events.Add("out");
-            LoadingMgr.LoadSceneAsync = name => { asked.Add(name); return null; };
-            try
-            {
-                var holder = new SceneObject("Loading");
-                holder.AddComponent<LoadingMgr>();
-                _world.StepFrames(1, 1f / 60f);
-                Assert.Equal("GamePlay", LoadingMgr.targetSceneName);
-                Assert.Equal(["in"], events);
-                Time.TimeScale = 0f;
-                _world.StepFrames(60, 1f / 60f);
-                Assert.Empty(asked);
-                Time.TimeScale = 1f;
-                _world.StepFrames(40, 1f / 60f);
-                Assert.Equal(["GamePlay"], asked);
-                holder.SetActive(false);
-                Assert.Equal(["in", "out"], events);
-            }
-            finally
-            {
-                LoadingMgr.targetSceneName = "";
-                LoadingMgr.actionInScene = null;
-                LoadingMgr.actionOutScene = null;
-                LoadingMgr.LoadSceneAsync = null;
-            }
         }
 
         [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 
@@ -122,7 +123,7 @@ public class BrowserTests
         home.Ads.Earn();
         Assert.Equal(unlocks, model.statusModel.isUnlock);
         if (!unlocks) Assert.Equal(counter, card.txt_cntAds!.Content);
-        Assert.Equal(int.Parse(counter[..1]), model.statusModel.cntWatchVideo);
+        Assert.Equal(int.Parse(counter[..1], CultureInfo.InvariantCulture), model.statusModel.cntWatchVideo);
         Assert.Contains("<CountWatchVideo>" + counter[..1], home.Mgr.prefsMgr.GetXMLStatusModel(model.key_model));
         // The lock breaks with its sound, and only when the model unlocks.
         Assert.Equal(unlocks, heard.Events.Any(e => e.Kind == AudioEventKind.Start && e.Clip == "Sound_unlock"));
@@ -148,7 +149,7 @@ public class BrowserTests
 
         var popup = home.Mgr.uiMgr.popupVideoNotAvailable!;
         home.Mgr.prefsMgr.Gold = model.baseInfo.priceGoldUnlockVideo - 1;
-        Assert.Equal(model.baseInfo.priceGoldUnlockVideo.ToString(), popup.txt_priceGold!.Content);
+        Assert.Equal(model.baseInfo.priceGoldUnlockVideo.ToString(CultureInfo.InvariantCulture), popup.txt_priceGold!.Content);
         popup.bt_buy!.OnClick.Invoke();
         Assert.True(home.Shown(PopupName.PopupNotEnoughMoney));
         Assert.False(home.Shown(PopupName.PopupVideoNotAvailable));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Home;
@@ -87,7 +88,7 @@ public class SummaryTests
         Assert.Equal(before, home.Mgr.prefsMgr.Gold);
         Assert.Equal("0", summary.txt_gold!.Content);
         Assert.InRange(summary.rewardGoldValue, 60, 79);
-        Assert.Equal(summary.rewardGoldValue.ToString(), summary.txt_freeGold!.Content);
+        Assert.Equal(summary.rewardGoldValue.ToString(CultureInfo.InvariantCulture), summary.txt_freeGold!.Content);
         Assert.False(summary.bt_collect!.SceneObject.ActiveSelf);
         Assert.False(summary.isClaimReward);
 
@@ -107,9 +108,9 @@ public class SummaryTests
         summary.bt_home!.OnClick.Invoke();
         Assert.True(home.Shown(PopupName.UIMainHome));
         Assert.False(summary.isClaimReward);
-        Assert.Equal(before.ToString(), home.Home.txt_gold!.Content);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), home.Home.txt_gold!.Content);
         home.Frames(300);
-        Assert.Equal((before + reward).ToString(), home.Home.txt_gold.Content);
+        Assert.Equal((before + reward).ToString(CultureInfo.InvariantCulture), home.Home.txt_gold.Content);
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public class SummaryTests
         home.Frames(120);
         Assert.Equal(0, FlyingCoins(home));
         Assert.Equal(before, home.Mgr.prefsMgr.Gold);
-        Assert.Equal(before.ToString(), home.Home.txt_gold!.Content);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), home.Home.txt_gold!.Content);
     }
 
     [Fact]
@@ -149,7 +150,7 @@ public class SummaryTests
         home.Frames(20);
         Assert.Equal(9, FlyingCoins(home));
         home.Frames(300);
-        Assert.Equal((1000 + reward).ToString(), home.Home.txt_gold.Content);
+        Assert.Equal((1000 + reward).ToString(CultureInfo.InvariantCulture), home.Home.txt_gold.Content);
         Assert.Equal(1000 + reward, home.Mgr.prefsMgr.Gold);
     }
 }

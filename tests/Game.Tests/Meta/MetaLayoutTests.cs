@@ -22,7 +22,7 @@ public sealed class MetaLayoutTests
 
         Assert.NotNull(obj);
         Assert.True(obj.ActiveInHierarchy);
-        Assert.DoesNotContain(log.Lines, l => l.Contains("not found") || l.StartsWith("[Error]"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("not found") || l.StartsWith("[Error]", StringComparison.Ordinal));
         var depth = obj.GetComponent<Trelis.Engine.UI.UIRect>()!.AnchoredPosition3D.Z;
         Assert.Equal(canvas is CanvasType.CanvasPopupHome or CanvasType.CanvasPopupGameplay ? -500f : 0f, depth);
     }

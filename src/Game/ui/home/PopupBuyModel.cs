@@ -83,7 +83,7 @@ public class PopupBuyModel : BaseUI
                 break;
             case UnlockModelType.RewardVideo:
                 ShowPrice(ads: true);
-                if (txt_priceAds != null) txt_priceAds.Content = string.Format("{0}/{1}", model.statusModel.cntWatchVideo, info.priceWatchvideo);
+                if (txt_priceAds != null) txt_priceAds.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", model.statusModel.cntWatchVideo, info.priceWatchvideo);
                 break;
         }
         if (img_preview != null) img_preview.Sprite = model.modelConfig?.spriteUI;

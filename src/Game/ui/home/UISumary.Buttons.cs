@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 
@@ -37,7 +38,7 @@ public partial class UISumary
             int total = rewardGoldValue * bonusXreward;
             totalRewardGold = total;
             Mgr.prefsMgr.Gold += rewardGoldValue * (bonusXreward - 1);
-            if (txt_gold != null) txt_gold.Content = string.Format("+{0}", total);
+            if (txt_gold != null) txt_gold.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", total);
             bt_x2Gold?.SceneObject.SetActive(false);
             if (txt_gold != null) Mgr.ultilEffect.EffectIncreaseText(txt_gold, rewardGoldValue, total, TIME_COUNT_REWARD);
         });
@@ -50,7 +51,7 @@ public partial class UISumary
         {
             go_reward?.SetActive(true);
             Mgr.prefsMgr.Gold += rewardGoldValue;
-            if (txt_gold != null) txt_gold.Content = string.Format("+{0}", rewardGoldValue);
+            if (txt_gold != null) txt_gold.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardGoldValue);
             bt_watchfreeGold?.SceneObject.SetActive(false);
             if (txt_gold != null) Mgr.ultilEffect.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
             isClaimReward = true;

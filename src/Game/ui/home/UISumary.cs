@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
@@ -180,8 +181,8 @@ public partial class UISumary : BaseUI
         Mgr.audioMgr?.PlaySound(SoundLevelWin, true);
         rewardGoldValue = paidReward ?? DrawFirstWinReward(model);
         bonusXreward = RandomBonusReward();
-        SetLabel(txt_bonus_x_reward, string.Format("x{0} coins", bonusXreward));
-        SetLabel(txt_gold, string.Format("+{0}", rewardGoldValue));
+        SetLabel(txt_bonus_x_reward, string.Format(CultureInfo.InvariantCulture, "x{0} coins", bonusXreward));
+        SetLabel(txt_gold, string.Format(CultureInfo.InvariantCulture, "+{0}", rewardGoldValue));
         totalRewardGold = rewardGoldValue;
         m_animator?.Play(StateAnimator_victory);
         ShowEffectTextReward();

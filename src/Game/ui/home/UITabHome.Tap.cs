@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game;
@@ -116,7 +117,7 @@ public partial class UITabHome
         model.SaveStatusModel();
         var card = viewCategories[c].modelItems.ElementAtOrDefault(m);
         if (card?.txt_cntAds != null)
-            card.txt_cntAds.Content = string.Format("{0}/{1}", model.statusModel.cntWatchVideo, model.baseInfo.priceWatchvideo);
+            card.txt_cntAds.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", model.statusModel.cntWatchVideo, model.baseInfo.priceWatchvideo);
         UpdateUIModel(c, m);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 using Trelis.Engine.UI;
 
@@ -77,7 +78,7 @@ public class ViewItemShop
     {
         if (itemConfig is null) return;
         if (txt_reward != null)
-            txt_reward.Content = itemConfig.rewardType == RewardPackShopType.RemoveAds ? "Remove Ads" : itemConfig.rewardValue.ToString();
+            txt_reward.Content = itemConfig.rewardType == RewardPackShopType.RemoveAds ? "Remove Ads" : itemConfig.rewardValue.ToString(CultureInfo.InvariantCulture);
         switch (itemConfig.priceType)
         {
             case PricePackShopType.Gold:
