@@ -48,8 +48,8 @@ public static class HomeBot
             placed++;
         }
         // The summary comes in after the finishing spin of the model.
-        bool summaryShown = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
-        var summary = mgr.uiMgr.uISumary;
+        bool summaryShown = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 240);
+        var summary = mgr.uiMgr.uISummary;
         int reward = summary?.totalRewardGold ?? 0;
         string rewardLabel = summary?.txt_gold?.Content ?? "";
         var collect = summary?.bt_collect is { } bt && bt.SceneObject.ActiveInHierarchy ? bt : summary?.bt_home;
@@ -65,7 +65,7 @@ public static class HomeBot
         output.WriteLine(JsonSerializer.Serialize(new
         {
             ok,
-            model = $"{catalogue.GetDataCategory(c).key_categoty}:{catalogue.GetDataModel(c, m).key_model}",
+            model = $"{catalogue.GetDataCategory(c).key_category}:{catalogue.GetDataModel(c, m).key_model}",
             parts,
             placed,
             summary = summaryShown,
@@ -87,7 +87,7 @@ public static class HomeBot
         if (!popups.CheckPopupActive(PopupName.UIDailyReward)) return;
         var prefab = popups.uiPrefabs[PopupName.UIDailyReward].uiPrefab;
         var shown = prefab is null ? null : SimplePool.GetLastActiveobj(prefab);
-        var close = shown is null ? null : TransformUltil.FindTransformRecursive(shown.Transform, "bt_close")?.SceneObject.GetComponent<UIRect>();
+        var close = shown is null ? null : TransformSearch.FindTransformRecursive(shown.Transform, "bt_close")?.SceneObject.GetComponent<UIRect>();
         if (close != null) driver.Tap(close);
         if (popups.CheckPopupActive(PopupName.UIDailyReward)) popups.HidePopUp(PopupName.UIDailyReward);
         driver.Frames(5);

@@ -47,7 +47,7 @@ public static class SaveBot
         {
             var s = model.statusModel;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "saved {0} shuffle={1} steps={2} complete={3} gold={4}",
-                model.key_model, s.shuffleIndexsParts, s.processStatus, s.isComplete ? "true" : "false", mgr.prefsMgr.Gold));
+                model.key_model, s.shuffleIndexParts, s.processStatus, s.isComplete ? "true" : "false", mgr.prefsMgr.Gold));
             saves++;
         }
 
@@ -70,17 +70,17 @@ public static class SaveBot
                 puzzle.Saved += OnSaved;
                 watched = puzzle;
             }
-            var range = UISumary.RewardRange(model.unlockType) ?? (0, 1);
+            var range = UISummary.RewardRange(model.unlockType) ?? (0, 1);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "open {0} min={1} max={2}", model.key_model, range.Min, range.Max));
             driver.Frames(2);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "opened {0} shuffle={1} steps={2}",
                 model.key_model, string.Join(':', puzzle.ShuffleIndex), string.Join(':', puzzle.Steps)));
 
-            if (puzzle.IsComplete && mgr.popupMgr.CheckPopupActive(PopupName.UISumary))
+            if (puzzle.IsComplete && mgr.popupMgr.CheckPopupActive(PopupName.UISummary))
             {
                 // Opened finished: play it again.
                 output.WriteLine($"try replay {model.key_model}");
-                Tap(driver, mgr.uiMgr.uISumary?.bt_replay);
+                Tap(driver, mgr.uiMgr.uISummary?.bt_replay);
                 if (!driver.Until(() => puzzle is { IsSettingUp: false, IsComplete: false } && puzzle.ShuffleIndex.Count > 0, 240))
                 {
                     output.WriteLine($"error {model.key_model} did not replay");
@@ -90,7 +90,7 @@ public static class SaveBot
             }
 
             if (!Play(driver, puzzle, model.key_model, random, output)) return 1;
-            if (!driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240))
+            if (!driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 240))
             {
                 output.WriteLine($"error no summary after {model.key_model}");
                 return 1;
@@ -99,7 +99,7 @@ public static class SaveBot
             driver.Frames(60);
             for (int tries = 0; tries < 5 && !mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome); tries++)
             {
-                var summary = mgr.uiMgr.uISumary;
+                var summary = mgr.uiMgr.uISummary;
                 var collect = summary?.bt_collect is { } bt && bt.SceneObject.ActiveInHierarchy ? bt : summary?.bt_home;
                 Tap(driver, collect);
                 driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome), 30);

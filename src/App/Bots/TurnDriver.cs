@@ -32,7 +32,7 @@ public sealed class TurnDriver(PointerDriver driver, int seed)
         int turn = _random.Next(stops), tilt = _random.Next(3);
         int ahead = (turn - puzzle.CurrentMarkAngle + stops) % stops;
         int turnSteps = ahead <= stops / 2 ? ahead : ahead - stops;
-        int tiltSteps = tilt - puzzle.CurrentMarkVerticle;
+        int tiltSteps = tilt - puzzle.CurrentMarkVertical;
 
         // +1 turns on to the next stop (left arrow, swipe left); +1 tilts down (down arrow, swipe down).
         var moves = new List<(bool isTurn, int sign)>();
@@ -51,7 +51,7 @@ public sealed class TurnDriver(PointerDriver driver, int seed)
             driver.Frames(_random.Next(2) == 0 ? _random.Next(1, 6) : RestFrames);
         }
         driver.Frames(RestFrames);
-        bool reached = puzzle.CurrentMarkAngle == turn && puzzle.CurrentMarkVerticle == tilt;
+        bool reached = puzzle.CurrentMarkAngle == turn && puzzle.CurrentMarkVertical == tilt;
         if (!reached) Missed++;
         return reached;
     }
@@ -70,7 +70,7 @@ public sealed class TurnDriver(PointerDriver driver, int seed)
         var cam = mgr.mainCamera!;
         var puzzle = mgr.sliceController!;
         float pixelsPerUnit = cam.PixelHeight / (2f * cam.OrthographicSize);
-        var centre = driver.ScreenOf(puzzle.pointContainVerticle.Position);
+        var centre = driver.ScreenOf(puzzle.verticalPivot.Position);
         var way = isTurn ? new Vector2(-sign, 0) : new Vector2(0, -sign);
         var input = driver.World.Input;
         driver.MoveTo(centre);

@@ -6,7 +6,7 @@ public partial class PrefsMgr
 
     public string KeyFixedSliceModel(string key_model) => string.Format(PrefFixedSliceModel, key_model);
 
-    public string KeyCategoryUnlock(string key_category) => string.Format(PrefCateGoryUnlock, key_category);
+    public string KeyCategoryUnlock(string key_category) => string.Format(PrefCategoryUnlock, key_category);
 
     public void SaveXMLStatusModel(string key_model, string xml_doc) => Store.SetString(KeyDataModel(key_model), xml_doc);
 

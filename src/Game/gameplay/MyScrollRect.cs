@@ -9,7 +9,7 @@ namespace Trelis.Game;
 public class MyScrollRect : Behaviour, IPointerEntered, IDragPrepared
 {
     public bool Horizontal = true;
-    public bool Verticle;
+    public bool Vertical;
     public UIRect? content;
     private UIRect? m_scrollview;
     private Vector3 pressPosMouse;
@@ -24,7 +24,7 @@ public class MyScrollRect : Behaviour, IPointerEntered, IDragPrepared
     public Vector2 MaxPosContent => maxPosContent;
 
     public bool IsMoveHorizontal => Horizontal && content != null && m_scrollview != null && content.Rect.Width > m_scrollview.Rect.Width;
-    public bool IsMoveVerticle => Verticle && content != null && m_scrollview != null && content.Rect.Height > m_scrollview.Rect.Height;
+    public bool IsMoveVertical => Vertical && content != null && m_scrollview != null && content.Rect.Height > m_scrollview.Rect.Height;
 
     protected override void Awake() => m_scrollview = SceneObject.GetComponent<UIRect>();
 
@@ -45,7 +45,7 @@ public class MyScrollRect : Behaviour, IPointerEntered, IDragPrepared
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonUp(0) || UltilsFuntion.IsOutScreen())
+        if (Input.GetMouseButtonUp(0) || Utilities.IsOutScreen())
         {
             if (corou_scroll != null) StopRoutine(corou_scroll);
             isPointerDown = false;
@@ -93,7 +93,7 @@ public class MyScrollRect : Behaviour, IPointerEntered, IDragPrepared
                 deltaPosMouse = new Vector3(mouse, 0f) - pressPosMouse;
                 var pos = content.AnchoredPosition;
                 // Content that fits the area in a direction does not move in it.
-                bool h = IsMoveHorizontal, v = IsMoveVerticle;
+                bool h = IsMoveHorizontal, v = IsMoveVertical;
                 if (h && v)
                     pos = new Vector2(Clamp(currentPosContent.X + deltaPosMouse.X, 0), Clamp(currentPosContent.Y + deltaPosMouse.Y, 1));
                 else if (h) pos.X = Clamp(currentPosContent.X + deltaPosMouse.X, 0);

@@ -111,9 +111,9 @@ public partial class SliceModelController
         var status = model.statusModel;
         char split = GameConfig.char_split;
         status.isUnlock = true;
-        status.randomCutDirection = UltilsFuntion.ConvertListToString(cutRandomDirections, split);
-        status.shuffleIndexsParts = UltilsFuntion.ConvertListToString(shuffleIndex, split);
-        status.processStatus = UltilsFuntion.ConvertArrayToString(steps.ToArray(), split);
+        status.randomCutDirection = Utilities.ConvertListToString(cutRandomDirections, split);
+        status.shuffleIndexParts = Utilities.ConvertListToString(shuffleIndex, split);
+        status.processStatus = Utilities.ConvertArrayToString(steps.ToArray(), split);
         status.countParts = maxPartSlice;
         status.countProcess = _partcorrected;
         bool completed = false;
@@ -136,8 +136,8 @@ public partial class SliceModelController
     {
         var model = CurrentModel;
         var status = model.statusModel;
-        cutRandomDirections = UltilsFuntion.ParseListVector3(status.randomCutDirection ?? "", GameConfig.char_split);
-        foreach (var d in cutRandomDirections) Log.Info(UltilsFuntion.Vector3Text(d));
+        cutRandomDirections = Utilities.ParseListVector3(status.randomCutDirection ?? "", GameConfig.char_split);
+        foreach (var d in cutRandomDirections) Log.Info(Utilities.Vector3Text(d));
         ReadSavedOrder(status);
         maxMarkAngle = model.baseInfo.maxMarkRotate;
         maxPartSlice = shuffleIndex.Count;
@@ -151,7 +151,7 @@ public partial class SliceModelController
         if (trPlane is null) return;
         if (string.IsNullOrEmpty(key_model)) key_model = target.Name;
         int index = GetIndexPart(target);
-        cutIndexs.Add(index);
+        cutIndexes.Add(index);
         cutLocalPoss.Add(target.Transform.InverseTransformPoint(trPlane.Position));
         cutDirections.Add(target.Transform.InverseTransformDirection(trPlane.Up));
         try
@@ -176,11 +176,11 @@ public partial class SliceModelController
         char split = GameConfig.char_split;
         var data = new DataModel3D.FixedSliceData
         {
-            fixedCutLocalDirection = UltilsFuntion.ConvertListToString(cutDirections, split),
-            fixedCutLocalPos = UltilsFuntion.ConvertListToString(cutLocalPoss, split),
-            sequencePartCutIndex = UltilsFuntion.ConvertListToString(cutIndexs, split),
+            fixedCutLocalDirection = Utilities.ConvertListToString(cutDirections, split),
+            fixedCutLocalPos = Utilities.ConvertListToString(cutLocalPoss, split),
+            sequencePartCutIndex = Utilities.ConvertListToString(cutIndexes, split),
         };
-        foreach (var i in cutIndexs) Log.Info("cutindex :" + i);
+        foreach (var i in cutIndexes) Log.Info("cutindex :" + i);
         var name = Path.GetFileName(key_model);
         if (string.IsNullOrEmpty(name) || name != key_model || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
         {
@@ -202,14 +202,14 @@ public partial class SliceModelController
         var data = XMLSerializer.DeserializeXML<DataModel3D.FixedSliceData>(text);
         if (data is null) return;
         char split = GameConfig.char_split;
-        var dirs = UltilsFuntion.ParseListVector3(data.fixedCutLocalDirection ?? "", split);
-        var points = UltilsFuntion.ParseListVector3(data.fixedCutLocalPos ?? "", split);
-        var indexes = UltilsFuntion.ParseList_int(data.sequencePartCutIndex ?? "", split);
+        var dirs = Utilities.ParseListVector3(data.fixedCutLocalDirection ?? "", split);
+        var points = Utilities.ParseListVector3(data.fixedCutLocalPos ?? "", split);
+        var indexes = Utilities.ParseList_int(data.sequencePartCutIndex ?? "", split);
         var parts = new List<SceneObject> { targetModel };
         for (int i = 0; i < Math.Min(dirs.Count, Math.Min(points.Count, indexes.Count)); i++)
         {
             Log.Info("cut index : " + indexes[i]);
-            Log.Info("Point :" + UltilsFuntion.Vector3Text(points[i]));
+            Log.Info("Point :" + Utilities.Vector3Text(points[i]));
             if (indexes[i] < 0 || indexes[i] >= parts.Count) break;
             var p = parts[indexes[i]];
             var slicer = SlicerOf(p);
@@ -225,7 +225,7 @@ public partial class SliceModelController
         partsCut.Clear();
         cutDirections.Clear();
         cutLocalPoss.Clear();
-        cutIndexs.Clear();
+        cutIndexes.Clear();
     }
 
     public int GetIndexPart(SceneObject part)

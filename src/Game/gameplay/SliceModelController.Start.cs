@@ -18,9 +18,9 @@ public partial class SliceModelController
         StopAllRoutines();
         puzzleVersion++;
         effectWin?.SetActive(false);
-        Tweens.Kill(pointContainHorizontal);
-        Tweens.Kill(pointContainVerticle);
-        foreach (var t in new[] { pointContainHorizontal, pointContainVerticle })
+        Tweens.Kill(horizontalPivot);
+        Tweens.Kill(verticalPivot);
+        foreach (var t in new[] { horizontalPivot, verticalPivot })
         {
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = Vector3.One;
@@ -35,7 +35,7 @@ public partial class SliceModelController
         shuffleIndex = [];
         cutLocalPoss = [];
         cutDirections = [];
-        cutIndexs = [];
+        cutIndexes = [];
         partDefLocalPos.Clear();
         colliderParts.Clear();
         currentMarkAnglePointContain = 0;
@@ -57,9 +57,9 @@ public partial class SliceModelController
         DestroyFinishedView();
         partsCut = [];
 
-        for (int i = pointContainHorizontal.ChildCount - 1; i >= 0; i--)
-            EngineObject.Destroy(pointContainHorizontal.GetChild(i).SceneObject);
-        pointContainHorizontal.LocalRotation = Quaternion.Identity;
+        for (int i = horizontalPivot.ChildCount - 1; i >= 0; i--)
+            EngineObject.Destroy(horizontalPivot.GetChild(i).SceneObject);
+        horizontalPivot.LocalRotation = Quaternion.Identity;
     }
 
     public void NewGame(SceneObject? template) => StartPuzzle(template, isNewGame: true);
@@ -81,7 +81,7 @@ public partial class SliceModelController
         ReadModelShape(instance);
         var model = CurrentModel;
         var info = model.baseInfo;
-        pointContainVerticle.SceneObject.SetActive(true);
+        verticalPivot.SceneObject.SetActive(true);
 
         if (isNewGame)
         {
@@ -92,7 +92,7 @@ public partial class SliceModelController
             }
             else
             {
-                int n = Random.Range(info.minPartSclice, info.maxPartSclice + 1);
+                int n = Random.Range(info.minPartSlice, info.maxPartSlice + 1);
                 CutRandomObject(Math.Max(1, n), instance);
             }
             model.statusModel.isRandomSlice = !info.fixedSliceAvailable;
@@ -152,7 +152,7 @@ public partial class SliceModelController
     private SceneObject PlaceModel(SceneObject template)
     {
         var instance = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        instance.Transform.SetParent(pointContainHorizontal, false);
+        instance.Transform.SetParent(horizontalPivot, false);
         instance.Transform.LocalPosition = Vector3.Zero;
         instance.Transform.LocalScale = Vector3.One;
         instance.Transform.LocalRotation = Quaternion.Identity;
@@ -160,7 +160,7 @@ public partial class SliceModelController
 
         preview_object = SceneObject.Instantiate(instance);
         preview_object.Name = "preview";
-        preview_object.Transform.SetParent(pointContainHorizontal, false);
+        preview_object.Transform.SetParent(horizontalPivot, false);
         preview_object.Transform.LocalPosition = Vector3.Zero;
         preview_object.Transform.LocalScale = sizePreview;
         preview_object.Transform.LocalRotation = Quaternion.Identity;
@@ -210,7 +210,7 @@ public partial class SliceModelController
     private static float MeshVolume(SceneObject part)
     {
         var mesh = part.GetComponentInChildren<MeshFilter>()?.SharedMesh;
-        return mesh is null ? 0f : UltilsFuntion.VolumeVector(mesh.Bounds.Size);
+        return mesh is null ? 0f : Utilities.VolumeVector(mesh.Bounds.Size);
     }
 
     public static int GetIndexBiggestPart(List<SceneObject> parts)
@@ -234,8 +234,8 @@ public partial class SliceModelController
     /// </summary>
     internal static Vector3 StorableDirection(Vector3 unit)
     {
-        var text = UltilsFuntion.ConvertListToString(new List<Vector3> { unit }, GameConfig.char_split);
-        return UltilsFuntion.ParseListVector3(text, GameConfig.char_split)[0];
+        var text = Utilities.ConvertListToString(new List<Vector3> { unit }, GameConfig.char_split);
+        return Utilities.ParseListVector3(text, GameConfig.char_split)[0];
     }
 
     public void CutRandomObject(int maxPart, SceneObject target)
@@ -303,9 +303,9 @@ public partial class SliceModelController
         DataModel3D.FixedSliceData? record = !model.baseInfo.fixedSliceAvailable ? model.fixedSlicePref
             : isNewGame ? model.fixedSliceLocal
             : model.fixedSlicePref ?? model.fixedSliceLocal;
-        cutDirections = UltilsFuntion.ParseListVector3(record?.fixedCutLocalDirection ?? "", GameConfig.char_split);
-        cutLocalPoss = UltilsFuntion.ParseListVector3(record?.fixedCutLocalPos ?? "", GameConfig.char_split);
-        cutIndexs = UltilsFuntion.ParseList_int(record?.sequencePartCutIndex ?? "", GameConfig.char_split);
+        cutDirections = Utilities.ParseListVector3(record?.fixedCutLocalDirection ?? "", GameConfig.char_split);
+        cutLocalPoss = Utilities.ParseListVector3(record?.fixedCutLocalPos ?? "", GameConfig.char_split);
+        cutIndexes = Utilities.ParseList_int(record?.sequencePartCutIndex ?? "", GameConfig.char_split);
         fixedCutInUse = record;
         // A new or restarted puzzle starts with nothing placed, whatever the save holds.
         if (!isNewGame) ReadSavedOrder(model.statusModel);
@@ -317,8 +317,8 @@ public partial class SliceModelController
 
     private void ReadSavedOrder(DataModel3D.ModelDataStatus status)
     {
-        shuffleIndex = UltilsFuntion.ParseList_int(status.shuffleIndexsParts, GameConfig.char_split);
-        var saved = UltilsFuntion.ParseArray_int(status.processStatus, GameConfig.char_split);
+        shuffleIndex = Utilities.ParseList_int(status.shuffleIndexParts, GameConfig.char_split);
+        var saved = Utilities.ParseArray_int(status.processStatus, GameConfig.char_split);
         steps = new Stack<int>();
         for (int i = saved.Length - 1; i >= 0; i--) steps.Push(saved[i]);
     }
@@ -326,10 +326,10 @@ public partial class SliceModelController
     public void SetFixedCutToObject(SceneObject target)
     {
         var parts = new List<SceneObject> { target };
-        int cuts = Math.Min(cutDirections.Count, Math.Min(cutLocalPoss.Count, cutIndexs.Count));
+        int cuts = Math.Min(cutDirections.Count, Math.Min(cutLocalPoss.Count, cutIndexes.Count));
         for (int i = 0; i < cuts; i++)
         {
-            int index = cutIndexs[i];
+            int index = cutIndexes[i];
             if (index < 0 || index >= parts.Count)
             {
                 Log.Error($"fixed cut {i} of '{target.Name}' names part {index} of {parts.Count}");
@@ -362,13 +362,13 @@ public partial class SliceModelController
     public void ShuffleParts(int maxMarkRotate)
     {
         maxMarkAngle = maxMarkRotate;
-        shuffleIndex = UltilsFuntion.ShuffleList(Enumerable.Range(0, partsCut.Count).ToList(), Random);
+        shuffleIndex = Utilities.ShuffleList(Enumerable.Range(0, partsCut.Count).ToList(), Random);
     }
 
     public void GetDefLocalPosPart()
     {
         partDefLocalPos.Clear();
-        foreach (var part in partsCut) partDefLocalPos.Add(pointContainHorizontal.InverseTransformPoint(part.Transform.Position));
+        foreach (var part in partsCut) partDefLocalPos.Add(horizontalPivot.InverseTransformPoint(part.Transform.Position));
     }
 
     public void CreateColliderParts()
@@ -380,8 +380,8 @@ public partial class SliceModelController
             var name = $"part_{i}";
             var marker = new SceneObject(name) { Layer = layer };
             partsCut[i].Name = name;
-            marker.Transform.SetParent(pointContainHorizontal, true);
-            marker.Transform.Position = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
+            marker.Transform.SetParent(horizontalPivot, true);
+            marker.Transform.Position = horizontalPivot.TransformPoint(partDefLocalPos[i]);
             marker.AddComponent<SphereCollider>().Radius = radiusCollider;
             colliderParts.Add(marker);
         }
@@ -390,11 +390,11 @@ public partial class SliceModelController
     public void SetAllPartToDefAngle()
     {
         var rot = EMath.Euler(defEulerAngleModel);
-        pointContainVerticle.Rotation = rot;
-        markRotateVerticle[0] = defEulerAngleModel + new Vector3(45, 0, 0);
-        markRotateVerticle[1] = defEulerAngleModel;
-        markRotateVerticle[2] = defEulerAngleModel + new Vector3(-45, 0, 0);
-        currentMarkVerticle = 1;
+        verticalPivot.Rotation = rot;
+        markRotateVertical[0] = defEulerAngleModel + new Vector3(45, 0, 0);
+        markRotateVertical[1] = defEulerAngleModel;
+        markRotateVertical[2] = defEulerAngleModel + new Vector3(-45, 0, 0);
+        currentMarkVertical = 1;
         foreach (var part in partsCut) part.Transform.Rotation = rot;
     }
 

@@ -12,8 +12,8 @@ public partial class SliceModelController : Behaviour
     // Scene references, set in the gameplay template.
     public Transform? trPlane;
     public SceneObject parentContain = null!;
-    public Transform pointContainHorizontal = null!;
-    public Transform pointContainVerticle = null!;
+    public Transform horizontalPivot = null!;
+    public Transform verticalPivot = null!;
     public Animator? animator_spriteload;
     public SceneObject? effectWin;
 
@@ -26,7 +26,7 @@ public partial class SliceModelController : Behaviour
     private List<int> shuffleIndex = [];
     private List<Vector3> cutLocalPoss = [];
     private List<Vector3> cutDirections = [];
-    private List<int> cutIndexs = [];
+    private List<int> cutIndexes = [];
     private List<SceneObject> partsCut = [];
     private readonly List<Vector3> partDefLocalPos = [];
     private readonly List<SceneObject> colliderParts = [];
@@ -51,8 +51,8 @@ public partial class SliceModelController : Behaviour
     private bool isShowHint;
     private bool isComplete;
     private bool isDoneBefore;
-    private readonly Vector3[] markRotateVerticle = new Vector3[3];
-    private int currentMarkVerticle = 1;
+    private readonly Vector3[] markRotateVertical = new Vector3[3];
+    private int currentMarkVertical = 1;
 
     /// <summary>Random refusals tolerated for one cut before the puzzle settles for fewer parts.</summary>
     internal const int MaxRefusedCuts = 32;
@@ -74,7 +74,7 @@ public partial class SliceModelController : Behaviour
     public int MaxPartSlice => maxPartSlice;
     public int MaxMarkAngle => maxMarkAngle;
     public int CurrentMarkAngle => currentMarkAnglePointContain;
-    public int CurrentMarkVerticle => currentMarkVerticle;
+    public int CurrentMarkVertical => currentMarkVertical;
     public bool IsComplete => isComplete;
     public bool IsDoneBefore => isDoneBefore;
     public bool IsMovingPart => isMovingPart;

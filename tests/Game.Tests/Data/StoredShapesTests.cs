@@ -55,7 +55,7 @@ public sealed partial class StoredShapesTests : IDisposable
             {
                 OpenModel(game, fruit);
                 game.FinishPuzzle();
-                game.TapButton(game.Mgr.uiMgr.uISumary!.bt_home);
+                game.TapButton(game.Mgr.uiMgr.uISummary!.bt_home);
                 game.Frames(60);
                 if (game.Shown<UIDailyReward>(PopupName.UIDailyReward) is { } daily)
                 {

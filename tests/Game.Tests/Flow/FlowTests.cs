@@ -22,7 +22,7 @@ public class FlowTests
         using var game = Home();
         game.World.Screen.Width = w;
         game.World.Screen.Height = h;
-        game.Mgr.Setresolution(1.0f);
+        game.Mgr.SetResolution(1.0f);
         Assert.Equal((ew, eh, true), game.World.Screen.RequestedResolution);
         Assert.Equal(60, game.World.Screen.TargetFrameRate);
     }
@@ -58,7 +58,7 @@ public class FlowTests
         Assert.Equal(mgr.popupMgr.trCanvasHome.LocalScale.X, mgr.generalVariables.mainCanvasScale);
         Assert.Equal(1920f, mgr.generalVariables.sizeCanvas.Y, 1);
         // Popup table registered in its fixed order: gameplay, tab home, main home, then the rest.
-        Assert.Equal(new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome, PopupName.UIMywork },
+        Assert.Equal(new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome, PopupName.UIMyWork },
             mgr.popupMgr.uiPrefabs.Keys.Take(4));
     }
 

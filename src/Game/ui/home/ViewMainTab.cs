@@ -16,9 +16,9 @@ public class ViewMainTab
     public ViewMainTab(Transform tab)
     {
         bt_tab = tab.SceneObject.GetComponent<Button>();
-        txt_name = TransformUltil.FindTransformRecursive(tab, "txt_name")?.SceneObject.GetComponent<Text>();
-        go_selected = TransformUltil.FindTransformRecursive(tab, "img_selected")?.SceneObject;
-        icon_deactive = TransformUltil.FindTransformRecursive(tab, "img_icon_tab")?.SceneObject.GetComponent<Image>();
+        txt_name = TransformSearch.FindTransformRecursive(tab, "txt_name")?.SceneObject.GetComponent<Text>();
+        go_selected = TransformSearch.FindTransformRecursive(tab, "img_selected")?.SceneObject;
+        icon_deactive = TransformSearch.FindTransformRecursive(tab, "img_icon_tab")?.SceneObject.GetComponent<Image>();
         animatorTab = tab.SceneObject.GetComponent<Animator>();
     }
 }
