@@ -9,7 +9,7 @@ public class ViewMainTab
     public Button? bt_tab;
     public Text? txt_name;
     public SceneObject? go_selected;
-    public Image? icon_deactive;
+    public Image? icon_inactive;
     public Animator? animatorTab;
     public UIRect? rectTargetObjectTab;
 
@@ -18,7 +18,7 @@ public class ViewMainTab
         bt_tab = tab.SceneObject.GetComponent<Button>();
         txt_name = TransformSearch.FindTransformRecursive(tab, "txt_name")?.SceneObject.GetComponent<Text>();
         go_selected = TransformSearch.FindTransformRecursive(tab, "img_selected")?.SceneObject;
-        icon_deactive = TransformSearch.FindTransformRecursive(tab, "img_icon_tab")?.SceneObject.GetComponent<Image>();
+        icon_inactive = TransformSearch.FindTransformRecursive(tab, "img_icon_tab")?.SceneObject.GetComponent<Image>();
         animatorTab = tab.SceneObject.GetComponent<Animator>();
     }
 }
