@@ -32,7 +32,7 @@ public sealed partial class StoredShapesTests : IDisposable
         "  <ShuffleIndexParts>#</ShuffleIndexParts>\n" +
         "  <ProcessStatus>#</ProcessStatus>\n" +
         "  <CountWatchVideo>0</CountWatchVideo>\n" +
-        $"  <IsRandomSlide>{(randomCuts.Contains("#") ? "true" : "false")}</IsRandomSlide>\n" +
+        $"  <IsRandomSlide>{(randomCuts.Contains('#') ? "true" : "false")}</IsRandomSlide>\n" +
         "</ModelStatus>";
 
     // The shipped cut of the watermelon, stored beside its status when a puzzle starts from it.
