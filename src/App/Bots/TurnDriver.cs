@@ -58,7 +58,7 @@ public sealed class TurnDriver(PointerDriver driver, int seed)
 
     private void Key(bool isTurn, int sign)
     {
-        var key = isTurn ? (sign > 0 ? Engine.Key.LeftArrow : Engine.Key.RightArrow) : (sign > 0 ? Engine.Key.DownArrow : Engine.Key.UpArrow);
+        var key = isTurn ? (sign > 0 ? Engine.Scene.Key.LeftArrow : Engine.Scene.Key.RightArrow) : (sign > 0 ? Engine.Scene.Key.DownArrow : Engine.Scene.Key.UpArrow);
         driver.World.Input.TapKey(key);
         driver.Frames(1);
         Keys++;
