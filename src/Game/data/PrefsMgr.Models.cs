@@ -8,7 +8,7 @@ public partial class PrefsMgr
 
     public string KeyFixedSliceModel(string key_model) => string.Format(CultureInfo.InvariantCulture, PrefFixedSliceModel, key_model);
 
-    public string KeyCategoryUnlock(string key_category) => string.Format(CultureInfo.InvariantCulture, PrefCateGoryUnlock, key_category);
+    public string KeyCategoryUnlock(string key_category) => string.Format(CultureInfo.InvariantCulture, PrefCategoryUnlock, key_category);
 
     public void SaveXMLStatusModel(string key_model, string xml_doc) => Store.SetString(KeyDataModel(key_model), xml_doc);
 

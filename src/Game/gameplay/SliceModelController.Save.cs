@@ -116,7 +116,7 @@ public partial class SliceModelController
     {
         var model = CurrentModel;
         state.ResumeRandomCut(model.statusModel);
-        foreach (var d in state.RandomCuts) Log.Info(UltilsFuntion.Vector3Text(d));
+        foreach (var d in state.RandomCuts) Log.Info(Utilities.Vector3Text(d));
         maxMarkAngle = model.baseInfo.maxMarkRotate;
     }
 }

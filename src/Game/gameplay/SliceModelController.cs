@@ -13,8 +13,8 @@ public partial class SliceModelController : Behaviour
 {
     // Scene references, set in the gameplay template.
     public SceneObject parentContain = null!;
-    public Transform pointContainHorizontal = null!;
-    public Transform pointContainVerticle = null!;
+    public Transform horizontalPivot = null!;
+    public Transform verticalPivot = null!;
     public Animator? animator_spriteload;
     public SceneObject? effectWin;
 
@@ -41,8 +41,8 @@ public partial class SliceModelController : Behaviour
     private bool isPosPartCorrect;
     private bool isMovingPart;
     private bool isShowHint;
-    private readonly Vector3[] markRotateVerticle = new Vector3[3];
-    private int currentMarkVerticle = 1;
+    private readonly Vector3[] markRotateVertical = new Vector3[3];
+    private int currentMarkVertical = 1;
 
     // The puzzle itself: its cuts, the list order, the parts home and the completion.
     private readonly PuzzleState state = new();
@@ -70,7 +70,7 @@ public partial class SliceModelController : Behaviour
     public int MaxPartSlice => state.PartCount;
     public int MaxMarkAngle => maxMarkAngle;
     public int CurrentMarkAngle => currentMarkAnglePointContain;
-    public int CurrentMarkVerticle => currentMarkVerticle;
+    public int CurrentMarkVertical => currentMarkVertical;
     public bool IsComplete => state.IsComplete;
     public bool IsDoneBefore => state.IsDoneBefore;
     public bool IsMovingPart => isMovingPart;

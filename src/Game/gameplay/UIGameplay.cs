@@ -71,8 +71,8 @@ public class UIGameplay : BaseUI
         var process = Find("go_process");
         if (process != null)
         {
-            txt_process = TransformUltil.FindTransformRecursive(process, "txt_process")?.SceneObject.GetComponent<Text>();
-            img_process = TransformUltil.FindTransformRecursive(process, "imgProcess")?.SceneObject.GetComponent<Image>();
+            txt_process = TransformSearch.FindTransformRecursive(process, "txt_process")?.SceneObject.GetComponent<Text>();
+            img_process = TransformSearch.FindTransformRecursive(process, "imgProcess")?.SceneObject.GetComponent<Image>();
         }
         txt_hint = Find<Text>("txt_hint");
         scrollViewPart = Find<ScrollView>("ScrollViewPart");
@@ -114,7 +114,7 @@ public class UIGameplay : BaseUI
         bt_ads?.OnClick.AddListener(() =>
         {
             Mgr.gameEvents.onPauseGame?.Invoke();
-            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchvideoHint, CanvasType.CanvasPopupGameplay);
+            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchVideoHint, CanvasType.CanvasPopupGameplay);
         });
         bt_view?.OnClick.AddListener(() =>
         {
@@ -149,7 +149,7 @@ public class UIGameplay : BaseUI
         if (prefs.Hint <= 0)
         {
             Mgr.gameEvents.onPauseGame?.Invoke();
-            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchvideoHint, CanvasType.CanvasPopupGameplay);
+            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchVideoHint, CanvasType.CanvasPopupGameplay);
             return;
         }
         Mgr.gameEvents.onShowHint?.Invoke(GetCurrentPartInView());
@@ -271,7 +271,7 @@ public class UIGameplay : BaseUI
             rect_content.AnchoredPosition = Vector2.Zero;
             foreach (var t in rect_content.Transform.Children) SizeEntry(t.SceneObject);
         }
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     private VerticalLayout AddColumnLayout(SceneObject content)
@@ -323,7 +323,7 @@ public class UIGameplay : BaseUI
 
     public void UpdateUIDarkmode()
     {
-        bool dark = Mgr.prefsMgr.DrakModeOn;
+        bool dark = Mgr.prefsMgr.DarkModeOn;
         // The title and the progress count are drawn straight on the background: light on the dark one.
         SetTextColour(txt_modelname, ref _modelNameColour, dark);
         SetTextColour(txt_process, ref _processColour, dark);
@@ -370,7 +370,7 @@ public class UIGameplay : BaseUI
             entry.Transform.SetParent(null, true);
             EngineObject.Destroy(entry);
         }
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     public IReadOnlyList<SceneObject> Entries =>
@@ -391,7 +391,7 @@ public class UIGameplay : BaseUI
         if (!entry.ActiveSelf) entry.SetActive(true);
         PutPartIn(part, entry);
         SizeEntry(entry);
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     private void PutPartIn(SceneObject part, SceneObject entry)
@@ -415,7 +415,7 @@ public class UIGameplay : BaseUI
         entry.SetActive(true);
         PutPartIn(part, entry);
         SizeEntry(entry);
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     public void RemovePartScrollView(int slot)
@@ -423,10 +423,10 @@ public class UIGameplay : BaseUI
         Log.Info("remove part");
         if (rect_content is null || slot >= rect_content.Transform.ChildCount) return;
         rect_content.Transform.GetChild(slot).SceneObject.SetActive(false);
-        ReetSizeContent();
+        ResetContentSize();
     }
 
-    public void ReetSizeContent()
+    public void ResetContentSize()
     {
         if (rect_content is null) return;
         float length = 0f;
@@ -480,7 +480,7 @@ public class UIGameplay : BaseUI
     }
 
     /// <summary>The view button's highlight after the preview flew into it.</summary>
-    public void PlayViewHighlight() => bt_view?.SceneObject.GetComponent<Animator>()?.Play("hightlight_type1");
+    public void PlayViewHighlight() => bt_view?.SceneObject.GetComponent<Animator>()?.Play("highlight");
 
     public void OnPointerDownPart(int slot) { }
 

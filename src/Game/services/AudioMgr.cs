@@ -20,7 +20,7 @@ public class AudioMgr
     public List<string> musicHomes;
     public List<string> musicGameplays;
     public Action? callbackLoadAsyncDone;
-    private int _maxojectloadasync;
+    private int _maxObjectLoadAsync;
 
     private PrefsMgr? switchesSource;
 
@@ -71,10 +71,10 @@ public class AudioMgr
 
     public int MaxObjectLoadAsync
     {
-        get => _maxojectloadasync;
+        get => _maxObjectLoadAsync;
         set
         {
-            _maxojectloadasync = value;
+            _maxObjectLoadAsync = value;
             if (value == 0) callbackLoadAsyncDone?.Invoke();
         }
     }
@@ -84,7 +84,7 @@ public class AudioMgr
     {
         ListenToSwitches();
         callbackLoadAsyncDone = callbackLoadDone;
-        _maxojectloadasync = pathsAudiosource.Count;
+        _maxObjectLoadAsync = pathsAudiosource.Count;
         foreach (var path in pathsAudiosource.ToArray())
         {
             gameMgr.LoadObjectAsync(path, typeof(SceneObject), request =>
@@ -209,7 +209,7 @@ public class AudioMgr
         foreach (var path in musicHomes) StopSound(path);
     }
 
-    public void StopAllMuiscGameplay()
+    public void StopAllGameplayMusic()
     {
         foreach (var path in musicGameplays) StopSound(path);
     }

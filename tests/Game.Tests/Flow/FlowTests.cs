@@ -44,7 +44,7 @@ public class FlowTests
         Assert.Equal(mgr.popupMgr.trCanvasHome.LocalScale.X, mgr.generalVariables.mainCanvasScale);
         Assert.Equal(1920f, mgr.generalVariables.sizeCanvas.Y, 1);
         // Popup table registered in its fixed order: gameplay, tab home, main home, then the rest.
-        Assert.Equal(new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome, PopupName.UIMywork },
+        Assert.Equal(new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome, PopupName.UIMyWork },
             mgr.popupMgr.uiPrefabs.Keys.Take(4));
     }
 

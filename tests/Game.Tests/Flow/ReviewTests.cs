@@ -11,8 +11,8 @@ public class ReviewTests
         var game = new BootedGame();
         game.WaitForHome();
         var model = game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0);
-        model.baseInfo.minPartSclice = parts;
-        model.baseInfo.maxPartSclice = parts;
+        model.baseInfo.minPartSlice = parts;
+        model.baseInfo.maxPartSlice = parts;
         game.OpenPuzzle(0, 0);
         return game;
     }
@@ -78,7 +78,7 @@ public class ReviewTests
         Assert.False(p.IsSettingUp);
         Assert.Equal(4, p.ShuffleIndex.Count);
 
-        var markers = p.pointContainHorizontal.Children.Count(t => t.SceneObject.Name.StartsWith("part_", StringComparison.Ordinal)
+        var markers = p.horizontalPivot.Children.Count(t => t.SceneObject.Name.StartsWith("part_", StringComparison.Ordinal)
             && t.SceneObject.GetComponent<SphereCollider>() != null);
         Assert.Equal(4, markers);
         // Homes were taken where the cut left the parts, on the model, not in the list below it.
@@ -105,22 +105,22 @@ public class ReviewTests
         game.DragSlotHome(1);
         Assert.True(p.IsComplete);
         game.UntilSummary();
-        var spin = Assert.Single(tweens.TweensOf(p.pointContainHorizontal));
+        var spin = Assert.Single(tweens.TweensOf(p.horizontalPivot));
         Assert.Equal((-1, LoopType.Restart), (spin.Loops, spin.LoopType));
 
         game.Frames(60);
-        var tilt = p.pointContainVerticle;
+        var tilt = p.verticalPivot;
         // Where and how large it settles is the summary's free space (see the framing tests); here it only has to stay.
         var (scale, position) = (tilt.LocalScale, tilt.Position);
         game.Frames(2);
         Assert.Equal((scale, position), (tilt.LocalScale, tilt.Position));
         Assert.True(EMath.Angle(tilt.LocalRotation, EMath.Euler(p.DefEulerAngleModel)) < 0.01f);
-        float yaw = p.pointContainHorizontal.LocalEulerAngles.Y;
+        float yaw = p.horizontalPivot.LocalEulerAngles.Y;
         game.Frames(270);
-        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw + 360f) % 360f, 178f, 182f);
+        Assert.InRange((p.horizontalPivot.LocalEulerAngles.Y - yaw + 360f) % 360f, 178f, 182f);
         // Two more whole turns later it is where it was, still spinning.
         game.Frames(270 + 2 * 540);
-        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw + 361f) % 360f, 0.5f, 1.5f);
+        Assert.InRange((p.horizontalPivot.LocalEulerAngles.Y - yaw + 361f) % 360f, 0.5f, 1.5f);
         Assert.True(spin.IsActive);
     }
 }

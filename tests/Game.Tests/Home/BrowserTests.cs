@@ -92,7 +92,7 @@ public class BrowserTests
         using var home = new HomeGame();
         var model = home.ModelOf(UnlockModelType.UnlockGold);
         model.unlockType = UnlockModelType.UnlockGem;
-        (model.baseInfo.priceGold, model.baseInfo.priceGem, model.baseInfo.priceWatchvideo) = (0, 0, 0);
+        (model.baseInfo.priceGold, model.baseInfo.priceGem, model.baseInfo.priceWatchVideo) = (0, 0, 0);
         home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
         Assert.False(home.Shown(PopupName.UIGameplay));
         Assert.False(home.Shown(PopupName.PopupBuyModel));
@@ -109,7 +109,7 @@ public class BrowserTests
         var heard = new RecordingAudioOutput(home.Game.World);
         AudioSystem.Of(home.Game.World).Output = heard;
         var model = home.ModelOf(UnlockModelType.RewardVideo);
-        (model.baseInfo.priceWatchvideo, model.statusModel.cntWatchVideo) = (3, watched);
+        (model.baseInfo.priceWatchVideo, model.statusModel.cntWatchVideo) = (3, watched);
         var card = home.Browser.viewCategories[model.indexCate].modelItems[model.indexModel];
         home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
         // The card asks before a video starts.

@@ -100,7 +100,7 @@ public class PopupTests
         using var home = new HomeGame();
         string? ran = null;
         var model = home.ModelOf(UnlockModelType.RewardVideo);
-        (model.baseInfo.priceWatchvideo, model.statusModel.cntWatchVideo) = (3, watched);
+        (model.baseInfo.priceWatchVideo, model.statusModel.cntWatchVideo) = (3, watched);
         home.Popups.ShowPopup(PopupName.PopupBuyModel, CanvasType.CanvasPopupHome);
         var popup = home.Mgr.uiMgr.popupBuyModel!;
         popup.SetCallBack(model, () => ran = "done", () => ran = "failed");

@@ -5,11 +5,11 @@ namespace Trelis.Game.Tests.Home;
 
 public class SummaryTests
 {
-    private static UISumary Show(HomeGame home, DataModel3D.ModelContainData model, bool first, bool doneBefore)
+    private static UISummary Show(HomeGame home, DataModel3D.ModelContainData model, bool first, bool doneBefore)
     {
         home.Game.OpenPuzzle(model.indexCate, model.indexModel);
-        home.Popups.ShowPopup(PopupName.UISumary, CanvasType.CanvasGameplay);
-        var summary = home.Mgr.uiMgr.uISumary!;
+        home.Popups.ShowPopup(PopupName.UISummary, CanvasType.CanvasGameplay);
+        var summary = home.Mgr.uiMgr.uISummary!;
         summary.SetInfoReward(first, model, doneBefore);
         return summary;
     }
@@ -23,7 +23,7 @@ public class SummaryTests
     [InlineData(UnlockModelType.UnlockGem, 300, 349)]
     public void First_completion_rewards_follow_how_the_model_was_unlocked(UnlockModelType type, int min, int max)
     {
-        var (lo, hi) = UISumary.RewardRange(type)!.Value;
+        var (lo, hi) = UISummary.RewardRange(type)!.Value;
         Assert.Equal((min, max + 1), (lo, hi));
         Rng.SeedShared(11);
         var draws = Enumerable.Range(0, 2000).Select(_ => Rng.Shared.Range(lo, hi)).ToArray();
@@ -34,7 +34,7 @@ public class SummaryTests
     public void The_multiplier_is_2_half_the_time_3_for_three_in_ten_and_4_for_two_in_ten()
     {
         Rng.SeedShared(7);
-        var counts = Enumerable.Range(0, 10000).Select(_ => UISumary.RandomBonusReward()).GroupBy(x => x).ToDictionary(g => g.Key, g => g.Count());
+        var counts = Enumerable.Range(0, 10000).Select(_ => UISummary.RandomBonusReward()).GroupBy(x => x).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal([2, 3, 4], counts.Keys.Order());
         Assert.InRange(counts[2], 4800, 5200);
         Assert.InRange(counts[3], 2800, 3200);
@@ -122,7 +122,7 @@ public class SummaryTests
         var summary = Show(home, model, first: false, doneBefore: true);
         Assert.Equal("0", summary.txt_gold!.Content);
         Assert.Equal(0, summary.rewardGoldValue);
-        Assert.Equal(UISumary.StateAnimator_default, summary.m_animator!.CurrentState);
+        Assert.Equal(UISummary.StateAnimator_default, summary.m_animator!.CurrentState);
         Assert.False(summary.bt_x2Gold!.SceneObject.ActiveSelf);
         Assert.False(summary.bt_watchfreeGold!.SceneObject.ActiveSelf);
         Assert.False(summary.bt_collect!.SceneObject.ActiveSelf);

@@ -35,7 +35,7 @@ public class UIShop : BaseUI
     }
 
     private static Text? Under(Transform? parent, string name) =>
-        parent is null ? null : TransformUltil.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<Text>();
+        parent is null ? null : TransformSearch.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<Text>();
 
     public override void SetUIEvents()
     {

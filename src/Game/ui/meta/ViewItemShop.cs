@@ -30,7 +30,7 @@ public class ViewItemShop
     }
 
     private static SceneObject? Find(Transform? parent, string name) =>
-        parent is null ? null : TransformUltil.FindTransformRecursive(parent, name)?.SceneObject;
+        parent is null ? null : TransformSearch.FindTransformRecursive(parent, name)?.SceneObject;
 
     private static SceneObject? Find(SceneObject? parent, string name) => Find(parent?.Transform, name);
 

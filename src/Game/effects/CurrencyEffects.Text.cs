@@ -5,7 +5,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-public partial class UltilEffect
+public partial class CurrencyEffects
 {
     public const int MAX_STEP_COUNT_EXACT = 20;
 

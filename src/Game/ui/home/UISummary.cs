@@ -9,7 +9,7 @@ namespace Trelis.Game;
 /// The summary after a puzzle: pays the first-completion gold at once, offers a video multiplier or, after a replay,
 /// a free-gold video, and leads home (coins fly to the bar) or into a replay.
 /// </summary>
-public partial class UISumary : BaseUI
+public partial class UISummary : BaseUI
 {
     public const string StateAnimator_victory = "victory";
     public const string StateAnimator_default = "default";
@@ -46,7 +46,7 @@ public partial class UISumary : BaseUI
     protected override void Awake()
     {
         base.Awake();
-        Mgr.uiMgr.uISumary = this;
+        Mgr.uiMgr.uISummary = this;
     }
 
     public override void GetAllComponents()
@@ -85,7 +85,7 @@ public partial class UISumary : BaseUI
     }
 
     private static T? Under<T>(Transform parent, string name) where T : class =>
-        TransformUltil.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<T>();
+        TransformSearch.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<T>();
 
     public override void AddDelegateEvent()
     {
@@ -236,7 +236,7 @@ public partial class UISumary : BaseUI
     public void ShowEffectTextReward()
     {
         if (bt_x2Gold != null && bt_x2Gold.SceneObject.ActiveSelf && txt_gold != null)
-            Mgr.ultilEffect.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
+            Mgr.currencyEffects.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
     }
 
     private static void SetShown(Button? button, bool shown) => button?.SceneObject.SetActive(shown);
