@@ -148,6 +148,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             _clock.Restart();
+            _cpuAtStart = Environment.CpuUsage.TotalTime;
             SyncDisplayMode(world);
             var area = CurrentArea();
             world.Screen.Width = area.Width;
@@ -155,6 +156,7 @@ public sealed class DesktopHost : IDisposable
             _input.Feed(world.Input, area);
             if (FilesDropped is { } dropped && Raylib.IsFileDropped()) dropped(Raylib.GetDroppedFiles());
             world.Step((float)Math.Clamp(previous, 0.0, 0.1));
+            Stats.AddStage("update", _clock.Elapsed.TotalMilliseconds);
             if (!DrawAndPace(world, area)) break;
             previous = _clock.Elapsed.TotalSeconds;
         }
@@ -174,10 +176,12 @@ public sealed class DesktopHost : IDisposable
         world.Screen.Height = area.Height;
         bool more = DrawAndPace(world, area);
         _clock.Restart();
+        _cpuAtStart = Environment.CpuUsage.TotalTime;
         return more;
     }
 
     private readonly Stopwatch _clock = new();
+    private TimeSpan _cpuAtStart;
     private int _frame;
 
     // Draws the world, saves the screenshots asked for and waits out the rest of the frame; false at the frame limit.
@@ -185,9 +189,12 @@ public sealed class DesktopHost : IDisposable
     {
         double target = 1.0 / (world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
         _audio.Tick();
+        double drawStart = _clock.Elapsed.TotalMilliseconds;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _renderer.Draw(world, area);
+        double drawEnd = _clock.Elapsed.TotalMilliseconds;
+        Stats.AddStage("draw calls", drawEnd - drawStart);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
@@ -199,8 +206,12 @@ public sealed class DesktopHost : IDisposable
             if (SaveScreenshot(shot)) saved = shot;
         }
         Raylib.EndDrawing();
-        if (saved != null) ScreenshotSaved?.Invoke(saved);
         double work = _clock.Elapsed.TotalSeconds;
+        // A software renderer does most of its drawing here, when the frame is handed over.
+        Stats.AddStage("swap", work * 1000.0 - drawEnd);
+        // Processor time of every thread (a software renderer's included), which other work on the machine disturbs far less than the clock.
+        Stats.AddStage("processor", (Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds);
+        if (saved != null) ScreenshotSaved?.Invoke(saved);
         Stats.AddWork(work * 1000.0);
         if (last) return false;
         if (work < target) Raylib.WaitTime(target - work);
