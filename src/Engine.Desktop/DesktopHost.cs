@@ -20,7 +20,8 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling for the window: only the models need smooth edges, and they get them in their own layer.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width ?? 1280, options.Height ?? 720, options.Title);
         // The display can vanish between the check and the window; carrying on without a window crashes natively.
         if (!Raylib.IsWindowReady()) throw new NoWindowException("no display: the window could not be opened");

@@ -5,17 +5,19 @@ using Trelis.Engine.UI;
 namespace Trelis.Engine.Desktop;
 
 /// <summary>
-/// Draws a world's cameras into the game area: opaque meshes first, then transparent meshes and the canvases'
-/// graphics together from far to near, so depth decides what covers what. Meshes drawn on top come after every
-/// other mesh, over a cleared depth buffer, but still under canvases nearer the camera than they are.
+/// Draws a world's cameras into the game area: meshes and the canvases' graphics together from far to near, so
+/// depth decides what covers what. Meshes with no canvas between them are drawn as one group into a multisampled
+/// layer, opaque ones first and with depth among themselves. Meshes drawn on top come after every other mesh,
+/// over a cleared depth, but still under canvases nearer the camera than they are.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly List<Renderer> _renderers = [];
-    private readonly List<(float depth, Renderer r, int sub)> _blended = [];
-    private readonly List<(float depth, Renderer r, int sub)> _onTop = [];
+    private readonly List<Item> _items = [];
+    private readonly List<Item> _onTop = [];
+    private readonly MultisampledLayer _layer = new();
 
     public SceneRenderer()
     {
@@ -57,13 +59,17 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    private enum Kind { Opaque, Particles, Blended, OnTop }
+
+    private readonly record struct Item(float Depth, Kind Kind, Renderer? Renderer, int Sub, ParticleSystem? Particles);
+
     private void DrawCamera(World world, Camera cam, WorldView view, Letterbox area)
     {
         _renderers.Clear();
         foreach (var root in world.Roots)
             if (root.ActiveSelf && !root.IsDestroyed) _renderers.AddRange(root.GetComponentsInChildren<Renderer>());
 
-        _blended.Clear();
+        _items.Clear();
         _onTop.Clear();
         foreach (var r in _renderers)
         {
@@ -71,43 +77,42 @@ internal sealed class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = MeshDrawer.MaterialFor(r, s);
-                if (r.DrawOnTop) _onTop.Add((view.DepthOf(r.Bounds.Center), r, s));
-                else if (MeshDrawer.IsTransparent(m)) _blended.Add((view.DepthOf(r.Bounds.Center), r, s));
-                else Meshes.Draw(mesh, s, m, r.Transform.LocalToWorldMatrix);
+                var kind = r.DrawOnTop ? Kind.OnTop : MeshDrawer.IsTransparent(m) ? Kind.Blended : Kind.Opaque;
+                (kind == Kind.OnTop ? _onTop : _items).Add(new Item(view.DepthOf(r.Bounds.Center), kind, r, s, null));
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        DrawParticles(world, cam);
+        foreach (var ps in LiveParticles(world, cam)) _items.Add(new Item(view.DepthOf(ps.Transform.Position), Kind.Particles, null, 0, ps));
 
-        // Blended pass: far to near, meshes and UI merged by depth, without writing depth.
-        Rlgl.DisableDepthMask();
-        _blended.Sort((a, b) => b.depth.CompareTo(a.depth));
-        int regular = _blended.Count;
+        // Far to near, meshes and UI merged by depth. Meshes with no interface between them form one group, drawn
+        // together with depth into the multisampled layer: opaque ones first, then the see-through ones far to near.
+        _items.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        int regular = _items.Count;
         if (_onTop.Count > 0)
         {
             // On-top meshes follow the nearest other mesh, so nothing drawn after the depth is cleared can show
             // through the model; canvases nearer than them are still drawn over them.
-            float after = regular > 0 ? _blended[regular - 1].depth : float.PositiveInfinity;
-            _onTop.Sort((a, b) => b.depth.CompareTo(a.depth));
-            foreach (var (depth, r, s) in _onTop) _blended.Add((MathF.Min(depth, after), r, s));
+            float after = regular > 0 ? _items[regular - 1].Depth : float.PositiveInfinity;
+            _onTop.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            foreach (var item in _onTop) _items.Add(item with { Depth = MathF.Min(item.Depth, after) });
         }
-        bool depthCleared = false;
+        // The window's own depth is not needed: meshes keep theirs in the layer, and canvases are drawn in order.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         var ui = UIDrawList.Build(world, cam);
         int mi = 0, ui0 = 0;
         Rect? clip = null;
         bool culling = true;
-        while (mi < _blended.Count || ui0 < ui.Count)
+        while (mi < _items.Count || ui0 < ui.Count)
         {
-            bool meshNext = mi < _blended.Count && (ui0 >= ui.Count || _blended[mi].depth > ui[ui0].Depth);
+            bool meshNext = mi < _items.Count && (ui0 >= ui.Count || _items[mi].Depth > ui[ui0].Depth);
             if (meshNext)
             {
                 UI.Finish();
                 SetClip(ref clip, null, area);
                 if (!culling) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableBackfaceCulling(); culling = true; }
-                bool onTop = mi >= regular;
-                var (_, r, s) = _blended[mi++];
-                if (onTop && !depthCleared) ClearDepthForOnTop(ref depthCleared);
-                if (r.DrawMesh is { } mesh) Meshes.Draw(mesh, s, MeshDrawer.MaterialFor(r, s), r.Transform.LocalToWorldMatrix);
+                int first = mi;
+                while (mi < _items.Count && (ui0 >= ui.Count || _items[mi].Depth > ui[ui0].Depth)) mi++;
+                DrawGroup(cam, view, area, first, mi);
             }
             else
             {
@@ -121,41 +126,113 @@ internal sealed class SceneRenderer : IDisposable
         SetClip(ref clip, null, area);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
     }
 
-    /// <summary>Every live particle as a small solid cube in its colour, with the opaque meshes.</summary>
-    private static void DrawParticles(World world, Camera cam)
+    // Draws items [first, end) into the multisampled layer over the pixels they cover, then lays it over the picture.
+    private void DrawGroup(Camera cam, WorldView view, Letterbox area, int first, int end)
     {
-        bool any = false;
-        foreach (var root in world.Roots)
+        if (CoveredPixels(cam, area, first, end) is not { } rect) return;
+        _layer.Begin(area, rect);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        for (int i = first; i < end; i++)
+            if (_items[i].Kind == Kind.Opaque) DrawMesh(_items[i]);
+        bool particles = false;
+        for (int i = first; i < end; i++)
+            if (_items[i].Particles is { } ps) particles |= DrawParticles(ps);
+        if (particles) Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        bool depthCleared = false;
+        for (int i = first; i < end; i++)
         {
-            if (!root.ActiveSelf || root.IsDestroyed) continue;
-            foreach (var ps in root.GetComponentsInChildren<ParticleSystem>())
+            var item = _items[i];
+            if (item.Kind == Kind.OnTop && !depthCleared)
             {
-                if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0 || (cam.CullingMask & (1 << ps.SceneObject.Layer)) == 0) continue;
+                // Depth is only cleared while it may be written; on-top meshes write depth among themselves.
+                _layer.ClearDepth();
+                depthCleared = true;
+            }
+            if (item.Kind is Kind.Blended or Kind.OnTop) DrawMesh(item);
+        }
+        Rlgl.DisableDepthMask();
+        _layer.End(view);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMesh(Item item)
+    {
+        var r = item.Renderer!;
+        if (r.DrawMesh is { } mesh) Meshes.Draw(mesh, item.Sub, MeshDrawer.MaterialFor(r, item.Sub), r.Transform.LocalToWorldMatrix);
+    }
+
+    /// <summary>
+    /// The rectangle of game-area pixels (from its bottom-left) that items [first, end) can cover, padded by a
+    /// pixel and clipped to the area; null when it is empty. Anything with a corner behind the eye takes the whole area.
+    /// </summary>
+    private (int x, int y, int w, int h)? CoveredPixels(Camera cam, Letterbox area, int first, int end)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        bool whole = false;
+        void Add(Vector3 world)
+        {
+            var sp = cam.WorldToScreenPoint(world);
+            if (!cam.Orthographic && sp.Z <= cam.NearClipPlane) whole = true;
+            float sx = cam.PixelWidth == 0 ? 0 : sp.X / cam.PixelWidth * area.Width;
+            float sy = cam.PixelHeight == 0 ? 0 : sp.Y / cam.PixelHeight * area.Height;
+            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
+            y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+        }
+        void AddBox(Vector3 min, Vector3 max)
+        {
+            for (int c = 0; c < 8; c++)
+                Add(new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z));
+        }
+        for (int i = first; i < end && !whole; i++)
+        {
+            if (_items[i].Renderer is { } r) AddBox(r.Bounds.Min, r.Bounds.Max);
+            else if (_items[i].Particles is { } ps)
+            {
                 var toWorld = ps.SimulationSpace == SimulationSpace.World ? Matrix4x4.Identity : ps.Transform.LocalToWorldMatrix;
                 foreach (ref readonly var p in ps.Particles)
                 {
                     if (p.Size <= 0f) continue;
-                    Raylib.DrawCube(Vector3.Transform(p.Position, toWorld), p.Size, p.Size, p.Size, MeshDrawer.ToRaylib(p.Color));
-                    any = true;
+                    // A cube turned any way stays within the sphere through its corners.
+                    var centre = Vector3.Transform(p.Position, toWorld);
+                    var reach = new Vector3(p.Size * 0.87f);
+                    AddBox(centre - reach, centre + reach);
                 }
             }
         }
-        if (any) Rlgl.DrawRenderBatchActive();
+        if (whole) return (0, 0, area.Width, area.Height);
+        int ix0 = Math.Max(0, (int)MathF.Floor(x0) - 1), iy0 = Math.Max(0, (int)MathF.Floor(y0) - 1);
+        int ix1 = Math.Min(area.Width, (int)MathF.Ceiling(x1) + 1), iy1 = Math.Min(area.Height, (int)MathF.Ceiling(y1) + 1);
+        return ix1 > ix0 && iy1 > iy0 ? (ix0, iy0, ix1 - ix0, iy1 - iy0) : null;
     }
 
-    /// <summary>Clears the depth buffer but not the picture, and lets the on-top meshes write depth among themselves.</summary>
-    private static void ClearDepthForOnTop(ref bool cleared)
+    private static IEnumerable<ParticleSystem> LiveParticles(World world, Camera cam)
     {
-        Rlgl.DrawRenderBatchActive();
-        // Depth is only cleared while it may be written, and the colour mask keeps the picture.
-        Rlgl.EnableDepthMask();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-        cleared = true;
+        foreach (var root in world.Roots)
+        {
+            if (!root.ActiveSelf || root.IsDestroyed) continue;
+            foreach (var ps in root.GetComponentsInChildren<ParticleSystem>())
+                if (ps.IsActiveAndEnabled && ps.ParticleCount > 0 && (cam.CullingMask & (1 << ps.SceneObject.Layer)) != 0) yield return ps;
+        }
+    }
+
+    /// <summary>Every live particle of a system as a small solid cube in its colour; true if any was drawn.</summary>
+    private static bool DrawParticles(ParticleSystem ps)
+    {
+        bool any = false;
+        var toWorld = ps.SimulationSpace == SimulationSpace.World ? Matrix4x4.Identity : ps.Transform.LocalToWorldMatrix;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            if (p.Size <= 0f) continue;
+            Raylib.DrawCube(Vector3.Transform(p.Position, toWorld), p.Size, p.Size, p.Size, MeshDrawer.ToRaylib(p.Color));
+            any = true;
+        }
+        return any;
     }
 
     private static void SetClip(ref Rect? current, Rect? wanted, Letterbox area)
@@ -176,6 +253,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         UI.Dispose();
         Meshes.Dispose();
         Fonts.Dispose();
