@@ -25,35 +25,42 @@ internal sealed unsafe class MultisampledLayer : IDisposable
     private RenderTexture2D _resolved;
     private int _width, _height;
     private Letterbox _area;
-    private (int x, int y, int w, int h) _rect;
+
+    /// <summary>Counts the times the buffers were made anew, which loses the pictures in them.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>Samples per pixel of the off-screen buffer: 4, or fewer where the driver offers fewer.</summary>
     public int Samples { get; private set; }
 
     /// <summary>
-    /// Starts drawing meshes into the buffer over <paramref name="rect"/> (pixels of the game area from its
-    /// bottom-left), cleared to transparent with a fresh depth. The 3D view stays as it was.
+    /// Starts drawing meshes into the buffer; the 3D view stays as it was. Each patch is cleared with
+    /// <see cref="Clear"/> before its meshes are drawn, and all are averaged down by one <see cref="Resolve"/>.
     /// </summary>
-    public void Begin(Letterbox area, (int x, int y, int w, int h) rect)
+    public void Begin(Letterbox area)
     {
         Rlgl.DrawRenderBatchActive();
         Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _area = area;
-        _rect = rect;
         _gl.BindFramebuffer(GL_FRAMEBUFFER, _msFbo);
         Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(area.X + rect.x, area.Y + rect.y, rect.w, rect.h);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
         // Colours blend as usual, but alpha adds up coverage, so the averaged picture is premultiplied.
         Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Clears the depth inside the buffer, keeping its picture, for meshes drawn over the others.</summary>
+    /// <summary>Clears a patch (pixels of the game area from its bottom-left) to transparent with a fresh depth; drawing stays inside it.</summary>
+    public void Clear((int x, int y, int w, int h) rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((_area.X + rect.x), (_area.Y + rect.y), rect.w, rect.h);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Clears the depth inside the current patch, keeping its picture, for meshes drawn over the others.</summary>
     public void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
@@ -61,27 +68,38 @@ internal sealed unsafe class MultisampledLayer : IDisposable
         _gl.Clear(GL_DEPTH_BUFFER_BIT);
     }
 
-    /// <summary>Averages the buffer down and lays it over the window's picture; the 3D view's matrices are restored.</summary>
-    public void End(WorldView view)
+    /// <summary>Averages the patches down and goes back to drawing into the window.</summary>
+    public void Resolve(IEnumerable<(int x, int y, int w, int h)> rects)
     {
         Rlgl.DrawRenderBatchActive();
-        var (x, y, w, h) = (_area.X + _rect.x, _area.Y + _rect.y, _rect.w, _rect.h);
+        Rlgl.DisableScissorTest();
         _gl.BindFramebuffer(GL_READ_FRAMEBUFFER, _msFbo);
         _gl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, _resolved.Id);
-        _gl.BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        foreach (var r in rects)
+        {
+            int x = _area.X + r.x, y = _area.Y + r.y;
+            _gl.BlitFramebuffer(x, y, (x + r.w), (y + r.h), x, y, x + r.w, y + r.h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        }
         _gl.BindFramebuffer(GL_FRAMEBUFFER, 0);
         Rlgl.Viewport(_area.X, _area.Y, _area.Width, _area.Height);
-        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+    }
 
+    /// <summary>Lays a resolved patch over the window's picture; the 3D view's matrices are restored after.</summary>
+    public void Composite((int x, int y, int w, int h) rect, WorldView view)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // Corners in the game area's clip space, and where they lie in the window-sized picture.
-        float nx0 = _rect.x / (float)_area.Width * 2f - 1f, nx1 = (_rect.x + w) / (float)_area.Width * 2f - 1f;
-        float ny0 = _rect.y / (float)_area.Height * 2f - 1f, ny1 = (_rect.y + h) / (float)_area.Height * 2f - 1f;
-        float u0 = x / (float)_width, u1 = (x + w) / (float)_width, v0 = y / (float)_height, v1 = (y + h) / (float)_height;
+        int x = _area.X + rect.x, y = _area.Y + rect.y;
+        float nx0 = rect.x / (float)_area.Width * 2f - 1f, nx1 = (rect.x + rect.w) / (float)_area.Width * 2f - 1f;
+        float ny0 = rect.y / (float)_area.Height * 2f - 1f, ny1 = (rect.y + rect.h) / (float)_area.Height * 2f - 1f;
+        float u0 = x / (float)_width, u1 = (x + rect.w) / (float)_width, v0 = y / (float)_height, v1 = (y + rect.h) / (float)_height;
         Rlgl.SetTexture(_resolved.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -97,13 +115,16 @@ internal sealed unsafe class MultisampledLayer : IDisposable
         Rlgl.SetMatrixModelView(view.View);
     }
 
-    // (Re)makes the buffers at the window's size.
+    /// <summary>Makes the buffers at the window's size, if they are not already.</summary>
+    public void FitWindow() => Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
     private void Fit(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         if (width == _width && height == _height && _msFbo != 0) return;
         Free();
+        Generation++;
         _width = width;
         _height = height;
         int max = 0;
