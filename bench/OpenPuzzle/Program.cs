@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Trelis.Engine;
+using Trelis.Engine.Testing;
 using Trelis.Game;
 
 // Times opening every model with its largest part count: the cut (in the frame the puzzle opens) and the part
@@ -8,12 +9,9 @@ using Trelis.Game;
 int repeats = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
 Resources.AsyncMode = AsyncLoadMode.Immediate;
 Log.Output = null;
-using var world = new World();
-world.Screen.Width = 540;
-world.Screen.Height = 960;
 GameMgr.Network = NetworkStatus.Fixed(NetworkReachability.NotReachable);
-GameBoot.Start(world, new GameBootOptions { Store = new MemoryPreferencesStore(), Ads = "off", Seed = 7 });
-for (int i = 0; i < 600 && !(GameMgr.instance is { prefsMgr: not null, ReportLoadAsyncDone: 0 }); i++) world.Step(1f / 60f);
+using var host = HeadlessHost.Boot(540, 960, world => GameBoot.Start(world, new GameBootOptions { Store = new MemoryPreferencesStore(), Ads = "off", Seed = 7 }));
+host.Until(() => GameMgr.instance is { prefsMgr: not null, ReportLoadAsyncDone: 0 }, 600);
 var mgr = GameMgr.instance!;
 var catalogue = mgr.gameDataMgr.dataCategory;
 var results = new List<(string name, int parts, int triangles, double cutMs, double setupMs)>();
@@ -31,24 +29,22 @@ for (int c = 0; c < catalogue.maxCategory; c++)
         int parts = 0;
         for (int k = 0; k < repeats; k++)
         {
-            mgr.generalVariables.index_category = c;
-            mgr.generalVariables.index_model = m;
             var sw = Stopwatch.StartNew();
-            mgr.sceneMgr.LoadSceneGameplay();
+            mgr.sceneMgr.OpenModel(c, m);
             cut.Add(sw.Elapsed.TotalMilliseconds);
             var puzzle = mgr.sliceController!;
             double longest = 0;
             while (puzzle.IsSettingUp)
             {
                 sw.Restart();
-                world.Step(1f / 60f);
+                host.Frames(1);
                 longest = Math.Max(longest, sw.Elapsed.TotalMilliseconds);
             }
             setup.Add(longest);
             parts = puzzle.PartsCut.Count;
             mgr.gameEvents.onLeaveGameplay?.Invoke();
             mgr.sceneMgr.LoadSceneHome();
-            world.StepFrames(2);
+            host.Frames(2);
         }
         if (pass == 0) continue;
         int triangles = model.GetModelPrefab()!.GetComponentInChildren<MeshFilter>(true)!.SharedMesh!.TriangleCount;

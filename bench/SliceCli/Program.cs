@@ -19,7 +19,7 @@ try
         return 0;
     }
 
-    Trelis.Engine.Mesh input;
+    Trelis.Engine.Rendering.Mesh input;
     using (var reader = new StreamReader(options.Path))
         input = ObjFile.Read(reader, Path.GetFileNameWithoutExtension(options.Path));
     var plane = SliceRun.PlaneFor(input, options.Normal, options.Point);

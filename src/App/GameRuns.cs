@@ -1,5 +1,6 @@
 using Trelis.App.Bots;
 using Trelis.Engine;
+using Trelis.Engine.Testing;
 using Trelis.Game;
 
 namespace Trelis.App;
@@ -7,7 +8,7 @@ namespace Trelis.App;
 /// <summary>The game-specific runs of the executable: opening a model at once, the autoplay bots.</summary>
 internal static class GameRuns
 {
-    public static int RunHeadless(World world, AppOptions options) => Run(new PointerDriver(world), options);
+    public static int RunHeadless(World world, AppOptions options) => Run(new HeadlessHost(world), options);
 
     /// <summary>
     /// A bot run in the window: the bot steps the world with its own input and the window shows every
@@ -17,7 +18,7 @@ internal static class GameRuns
     {
         try
         {
-            return Run(new PointerDriver(world) { AfterFrame = present }, options);
+            return Run(new HeadlessHost(world) { AfterFrame = present }, options);
         }
         catch (OperationCanceledException)
         {
@@ -25,10 +26,10 @@ internal static class GameRuns
         }
     }
 
-    private static int Run(PointerDriver driver, AppOptions options)
+    private static int Run(HeadlessHost host, AppOptions options)
     {
-        var world = driver.World;
-        if (!driver.WaitForHome())
+        var world = host.World;
+        if (!BotMoves.WaitForHome(host))
         {
             if (StartupReport.Failure is { } failure) return failure.ExitCode;
             Console.Error.WriteLine("error: the game did not reach its home screen");
@@ -42,7 +43,7 @@ internal static class GameRuns
                 Console.Error.WriteLine($"error: {loadError!.Detail}");
                 return 2;
             }
-            if (options.Autoplay) return PuzzleBot.RunPlayerModel(driver, model, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
+            if (options.Autoplay) return PuzzleBot.RunPlayerModel(host, model, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
             PlayerModel.Start(GameMgr.instance, model);
             HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
             return 0;
@@ -58,13 +59,11 @@ internal static class GameRuns
             }
             open = value;
         }
-        if (options.AutoplayHome) return HomeBot.Run(driver, Console.Out);
-        if (options.AutoplaySaves) return SaveBot.Run(driver, options.Seed ?? 0, Console.Out, () => KillingStore.Current?.Arm());
-        if (options.Autoplay) return PuzzleBot.Run(driver, open, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
+        if (options.AutoplayHome) return HomeBot.Run(host, Console.Out);
+        if (options.AutoplaySaves) return SaveBot.Run(host, options.Seed ?? 0, Console.Out, () => KillingStore.Current?.Arm());
+        if (options.Autoplay) return PuzzleBot.Run(host, open, Console.Out, options.AutoplayTurns ? options.Seed ?? 1 : null);
         var (c, m) = open!.Value;
-        GameMgr.instance.generalVariables.index_category = c;
-        GameMgr.instance.generalVariables.index_model = m;
-        GameMgr.instance.sceneMgr.LoadSceneGameplay();
+        GameMgr.instance.sceneMgr.OpenModel(c, m);
         HeadlessRun.Run(world, options.Frames ?? HeadlessRun.DefaultFrames);
         return 0;
     }
@@ -128,12 +127,7 @@ internal static class GameRuns
             }
             var (value, error) = PuzzleBot.ParseOpen(Open, mgr.gameDataMgr.dataCategory);
             if (error != null) StartupReport.Fail(error.StartsWith("--open", StringComparison.Ordinal) ? error : $"--open {Open}: {error}", null, exitCode: 2);
-            else
-            {
-                mgr.generalVariables.index_category = value!.Value.Item1;
-                mgr.generalVariables.index_model = value.Value.Item2;
-                mgr.sceneMgr.LoadSceneGameplay();
-            }
+            else mgr.sceneMgr.OpenModel(value!.Value.Item1, value.Value.Item2);
             EngineObject.Destroy(SceneObject);
         }
     }

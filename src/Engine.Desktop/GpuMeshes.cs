@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Mesh = Trelis.Engine.Rendering.Mesh;
 
 namespace Trelis.Engine.Desktop;
 

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Image = Raylib_cs.Image;
+using Texture2D = Trelis.Engine.Rendering.Texture2D;
 
 namespace Trelis.Engine.Desktop;
 
@@ -33,8 +35,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Wrap switch
         {
-            Trelis.Engine.TextureWrap.Repeat => Raylib_cs.TextureWrap.Repeat,
-            Trelis.Engine.TextureWrap.MirroredRepeat => Raylib_cs.TextureWrap.MirrorRepeat,
+            Trelis.Engine.Rendering.TextureWrap.Repeat => Raylib_cs.TextureWrap.Repeat,
+            Trelis.Engine.Rendering.TextureWrap.MirroredRepeat => Raylib_cs.TextureWrap.MirrorRepeat,
             _ => Raylib_cs.TextureWrap.Clamp,
         });
         _uploaded[(texture, mipmaps)] = (gpu, texture.Version);

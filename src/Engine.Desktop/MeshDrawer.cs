@@ -1,5 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Trelis.Engine.Mathematics.Color;
+using Material = Trelis.Engine.Rendering.Material;
+using Mesh = Trelis.Engine.Rendering.Mesh;
+using Shader = Trelis.Engine.Rendering.Shader;
 
 namespace Trelis.Engine.Desktop;
 

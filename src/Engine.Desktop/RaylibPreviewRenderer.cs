@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trelis.Engine.UI;
+using Texture2D = Trelis.Engine.Rendering.Texture2D;
 
 namespace Trelis.Engine.Desktop;
 

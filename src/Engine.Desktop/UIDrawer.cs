@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Trelis.Engine.UI;
+using Color = Trelis.Engine.Mathematics.Color;
 using Image = Trelis.Engine.UI.Image;
+using Shader = Trelis.Engine.Rendering.Shader;
 
 namespace Trelis.Engine.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Trelis.Engine;
-using Trelis.Engine.UI;
+using Trelis.Engine.Testing;
 using Trelis.Game;
 
 namespace Trelis.App.Bots;
@@ -13,52 +13,52 @@ namespace Trelis.App.Bots;
 /// </summary>
 public static class HomeBot
 {
-    public static int Run(World world, TextWriter output) => Run(new PointerDriver(world), output);
+    public static int Run(World world, TextWriter output) => Run(new HeadlessHost(world), output);
 
-    public static int Run(PointerDriver driver, TextWriter output)
+    public static int Run(HeadlessHost host, TextWriter output)
     {
-        if (!driver.WaitForHome())
+        if (!BotMoves.WaitForHome(host))
         {
             output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
             return 1;
         }
-        var mgr = driver.Mgr;
+        var mgr = BotMoves.Mgr;
         // A fresh player is greeted by the daily reward half a second in; close it unclaimed.
-        driver.Frames(45);
-        CloseDailyReward(driver);
+        host.Frames(45);
+        CloseDailyReward(host);
         int goldBefore = mgr.prefsMgr.Gold;
-        var browser = mgr.uiMgr.uITabHome;
+        var browser = new BrowserScreen(mgr);
         var (c, m) = FirstFreeModel(mgr.gameDataMgr.dataCategory);
-        if (browser is null || c < 0)
+        if (c < 0 || browser.CategoryHeader(c) is null)
         {
             output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "no browser or no free model", goldBefore }));
             return 1;
         }
-        if (!browser.viewCategories[c].isExpand && browser.viewCategories[c].bt_main?.SceneObject.GetComponent<UIRect>() is { } header)
-            driver.Tap(header);
-        var card = browser.viewCategories[c].modelItems[m].trSelf.SceneObject.GetComponent<UIRect>();
-        if (card != null) driver.Tap(card);
-        bool opened = driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240);
+        if (!browser.IsCategoryOpen(c) && host.Input.OnScreen(browser.CategoryHeader(c)) is { } header)
+            host.Input.Tap(header);
+        if (host.Input.OnScreen(browser.ModelCard(c, m)) is { } card) host.Input.Tap(card);
+        var screen = new PuzzleScreen(mgr);
+        bool opened = host.Until(() => screen.IsReady, 240);
 
-        int parts = mgr.sliceController?.ShuffleIndex.Count ?? 0;
+        int parts = screen.Cards;
         int placed = 0;
-        for (int slot = 0; opened && slot < parts; slot++)
+        while (opened && placed < parts)
         {
-            if (!driver.DragSlotHome(slot)) break;
+            int slot = BotMoves.NextCard(host, screen);
+            if (slot < 0 || !BotMoves.DragCardHome(host, screen, slot)) break;
             placed++;
         }
         // The summary comes in after the finishing spin of the model.
-        bool summaryShown = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
+        bool summaryShown = host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
         var summary = mgr.uiMgr.uISumary;
         int reward = summary?.totalRewardGold ?? 0;
         string rewardLabel = summary?.txt_gold?.Content ?? "";
-        var collect = summary?.bt_collect is { } bt && bt.SceneObject.ActiveInHierarchy ? bt : summary?.bt_home;
-        if (summaryShown && collect?.SceneObject.GetComponent<UIRect>() is { } collectRect) driver.Tap(collectRect);
+        if (summaryShown) CollectOrGoHome(host);
 
         var home = mgr.uiMgr.uIMainHome;
-        bool backHome = driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome), 120);
+        bool backHome = host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome), 120);
         // The bar only rises as the coins land.
-        bool landed = driver.Until(() => home?.GetValueCurrencyUI(CurrencyType.Gold) == mgr.prefsMgr.Gold, 900);
+        bool landed = host.Until(() => home?.GetValueCurrencyUI(CurrencyType.Gold) == mgr.prefsMgr.Gold, 900);
         int goldAfter = mgr.prefsMgr.Gold;
         var catalogue = mgr.gameDataMgr.dataCategory;
         bool ok = opened && parts > 0 && placed == parts && summaryShown && backHome && landed && goldAfter == goldBefore + reward;
@@ -75,22 +75,25 @@ public static class HomeBot
             goldAfter,
             goldShown = home?.txt_gold?.Content ?? "",
             home = backHome,
-            frames = driver.FramesRun.ToString(CultureInfo.InvariantCulture),
+            frames = host.FramesRun.ToString(CultureInfo.InvariantCulture),
         }));
         return ok ? 0 : 1;
     }
 
     /// <summary>Closes the daily reward screen unclaimed, if it is up.</summary>
-    public static void CloseDailyReward(PointerDriver driver)
+    public static void CloseDailyReward(HeadlessHost host)
     {
-        var popups = driver.Mgr.popupMgr;
+        var popups = BotMoves.Mgr.popupMgr;
         if (!popups.CheckPopupActive(PopupName.UIDailyReward)) return;
-        var prefab = popups.uiPrefabs[PopupName.UIDailyReward].uiPrefab;
-        var shown = prefab is null ? null : SimplePool.GetLastActiveobj(prefab);
-        var close = shown is null ? null : TransformUltil.FindTransformRecursive(shown.Transform, "bt_close")?.SceneObject.GetComponent<UIRect>();
-        if (close != null) driver.Tap(close);
+        BotMoves.TapButton(host, "bt_close");
         if (popups.CheckPopupActive(PopupName.UIDailyReward)) popups.HidePopUp(PopupName.UIDailyReward);
-        driver.Frames(5);
+        host.Frames(5);
+    }
+
+    /// <summary>On the summary: taps the button that collects the reward, or the one home when there is nothing to collect.</summary>
+    public static void CollectOrGoHome(HeadlessHost host)
+    {
+        if (!BotMoves.TapButton(host, "bt_collect")) BotMoves.TapButton(host, "bt_home");
     }
 
     /// <summary>The first model, in browser order, that a fresh player can open without paying.</summary>

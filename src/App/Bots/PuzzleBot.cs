@@ -1,67 +1,65 @@
 using System.Globalization;
 using System.Text.Json;
 using Trelis.Engine;
+using Trelis.Engine.Testing;
 using Trelis.Game;
 
 namespace Trelis.App.Bots;
 
 /// <summary>
-/// Opens a puzzle (the one named by --open, else the first model) and drags every part home through injected
-/// pointer input, then reports one JSON line. Succeeds only if the summary screen was reached. With a seed for
+/// Opens a puzzle (the one named by --open, else the first model, as the launch option does) and drags every part
+/// home through pointer input and what the screen shows, then reports one JSON line. Succeeds only if the summary screen was reached. With a seed for
 /// turns, it first turns the model to a random stop before every drop, by keys and swipes.
 /// </summary>
 public static class PuzzleBot
 {
     public static int Run(World world, (int category, int model)? open, TextWriter output) =>
-        Run(new PointerDriver(world), open, output);
+        Run(new HeadlessHost(world), open, output);
 
-    public static int Run(PointerDriver driver, (int category, int model)? open, TextWriter output, int? turnSeed = null)
+    public static int Run(HeadlessHost host, (int category, int model)? open, TextWriter output, int? turnSeed = null)
     {
-        if (!driver.WaitForHome())
+        if (!BotMoves.WaitForHome(host))
         {
             output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
             return 1;
         }
-        var mgr = driver.Mgr;
+        var mgr = BotMoves.Mgr;
         var (c, m) = open ?? (0, 0);
         var model = mgr.gameDataMgr.dataCategory.GetDataModel(c, m);
         var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
-        return Play(driver, name, () =>
-        {
-            mgr.generalVariables.index_category = c;
-            mgr.generalVariables.index_model = m;
-            mgr.sceneMgr.LoadSceneGameplay();
-        }, output, turnSeed);
+        return Play(host, name, () => mgr.sceneMgr.OpenModel(c, m), output, turnSeed);
     }
 
     /// <summary>Plays a player's own model (opened from its file) to the end, like a catalogue model.</summary>
-    public static int RunPlayerModel(PointerDriver driver, DataModel3D.ModelContainData model, TextWriter output, int? turnSeed = null)
+    public static int RunPlayerModel(HeadlessHost host, DataModel3D.ModelContainData model, TextWriter output, int? turnSeed = null)
     {
-        if (!driver.WaitForHome())
+        if (!BotMoves.WaitForHome(host))
         {
             output.WriteLine(JsonSerializer.Serialize(new { ok = false, error = "the home screen never came up" }));
             return 1;
         }
-        return Play(driver, $"Player:{model.key_model}", () => PlayerModel.Start(driver.Mgr, model), output, turnSeed);
+        return Play(host, $"Player:{model.key_model}", () => PlayerModel.Start(BotMoves.Mgr, model), output, turnSeed);
     }
 
-    private static int Play(PointerDriver driver, string name, Action open, TextWriter output, int? turnSeed)
+    private static int Play(HeadlessHost host, string name, Action open, TextWriter output, int? turnSeed)
     {
-        var mgr = driver.Mgr;
+        var mgr = BotMoves.Mgr;
+        var screen = new PuzzleScreen(mgr);
         double start = Time.GameSeconds;
         open();
-        bool ready = driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240);
-        int parts = mgr.sliceController?.ShuffleIndex.Count ?? 0;
+        bool ready = host.Until(() => screen.IsReady, 240);
+        int parts = screen.Cards;
         int placed = 0;
-        var turns = turnSeed is { } seed ? new TurnDriver(driver, seed) : null;
-        for (int slot = 0; ready && slot < parts; slot++)
+        var turns = turnSeed is { } seed ? new TurnDriver(host, screen, seed) : null;
+        while (ready && placed < parts)
         {
             turns?.ToRandomStop();
-            if (!driver.DragSlotHome(slot)) break;
+            int slot = BotMoves.NextCard(host, screen);
+            if (slot < 0 || !BotMoves.DragCardHome(host, screen, slot)) break;
             placed++;
         }
         // The summary comes in after the finishing spin of the model.
-        bool summary = placed == parts && driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
+        bool summary = placed == parts && host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
         double seconds = Math.Round(Time.GameSeconds - start, 2);
         bool ok = summary && placed == parts && parts > 0;
         if (turns is null)

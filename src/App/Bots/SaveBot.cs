@@ -1,6 +1,5 @@
 using System.Globalization;
-using Trelis.Engine;
-using Trelis.Engine.UI;
+using Trelis.Engine.Testing;
 using Trelis.Game;
 
 namespace Trelis.App.Bots;
@@ -26,16 +25,16 @@ public static class SaveBot
 
     private const int MaxSaves = 400;
 
-    public static int Run(PointerDriver driver, int seed, TextWriter output, Action? onHome = null)
+    public static int Run(HeadlessHost host, int seed, TextWriter output, Action? onHome = null)
     {
-        if (!driver.WaitForHome())
+        if (!BotMoves.WaitForHome(host))
         {
             output.WriteLine("error the home screen never came up");
             return 1;
         }
-        var mgr = driver.Mgr;
-        driver.Frames(45);
-        HomeBot.CloseDailyReward(driver);
+        var mgr = BotMoves.Mgr;
+        host.Frames(45);
+        HomeBot.CloseDailyReward(host);
         onHome?.Invoke();
         output.WriteLine($"home gold={mgr.prefsMgr.Gold.ToString(CultureInfo.InvariantCulture)}");
 
@@ -55,10 +54,10 @@ public static class SaveBot
         {
             var (c, m) = PickModel(catalogue, random);
             var model = catalogue.GetDataModel(c, m);
-            mgr.generalVariables.index_category = c;
-            mgr.generalVariables.index_model = m;
-            mgr.sceneMgr.LoadSceneGameplay();
-            if (!driver.Until(() => mgr.sliceController is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 240))
+            // Paid models are in the list too, so it opens them as the --open launch option does.
+            mgr.sceneMgr.OpenModel(c, m);
+            var screen = new PuzzleScreen(mgr);
+            if (!host.Until(() => screen.IsReady, 240))
             {
                 output.WriteLine($"error {model.key_model} did not open");
                 return 1;
@@ -72,7 +71,7 @@ public static class SaveBot
             }
             var range = UISumary.RewardRange(model.unlockType) ?? (0, 1);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "open {0} min={1} max={2}", model.key_model, range.Min, range.Max));
-            driver.Frames(2);
+            host.Frames(2);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "opened {0} shuffle={1} steps={2}",
                 model.key_model, string.Join(':', puzzle.ShuffleIndex), string.Join(':', puzzle.Steps)));
 
@@ -80,64 +79,60 @@ public static class SaveBot
             {
                 // Opened finished: play it again.
                 output.WriteLine($"try replay {model.key_model}");
-                Tap(driver, mgr.uiMgr.uISumary?.bt_replay);
-                if (!driver.Until(() => puzzle is { IsSettingUp: false, IsComplete: false } && puzzle.ShuffleIndex.Count > 0, 240))
+                BotMoves.TapButton(host, "bt_replay");
+                if (!host.Until(() => screen.IsReady && !screen.IsComplete, 240))
                 {
                     output.WriteLine($"error {model.key_model} did not replay");
                     return 1;
                 }
-                driver.Frames(2);
+                host.Frames(2);
             }
 
-            if (!Play(driver, puzzle, model.key_model, random, output)) return 1;
-            if (!driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240))
+            if (!Play(host, screen, model.key_model, random, output)) return 1;
+            if (!host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240))
             {
                 output.WriteLine($"error no summary after {model.key_model}");
                 return 1;
             }
             // The summary's buttons come in with its animation; a player waits for them.
-            driver.Frames(60);
+            host.Frames(60);
             for (int tries = 0; tries < 5 && !mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome); tries++)
             {
-                var summary = mgr.uiMgr.uISumary;
-                var collect = summary?.bt_collect is { } bt && bt.SceneObject.ActiveInHierarchy ? bt : summary?.bt_home;
-                Tap(driver, collect);
-                driver.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome), 30);
+                HomeBot.CollectOrGoHome(host);
+                host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome), 30);
             }
             if (!mgr.popupMgr.CheckPopupActive(PopupName.UIMainHome))
             {
                 output.WriteLine("error did not come back home");
                 return 1;
             }
-            driver.Frames(10);
+            host.Frames(10);
         }
         return 0;
     }
 
     // Places the parts still in the list one by one, taking the last one back now and then.
-    private static bool Play(PointerDriver driver, SliceModelController puzzle, string key, Random random, TextWriter output)
+    private static bool Play(HeadlessHost host, PuzzleScreen screen, string key, Random random, TextWriter output)
     {
-        var ui = driver.Mgr.uiMgr.uIGameplay!;
         int failures = 0;
-        while (!puzzle.IsComplete)
+        while (!screen.IsComplete)
         {
-            if (puzzle.PartCorrected > 0 && random.Next(5) == 0)
+            if (screen.Placed > 0 && random.Next(5) == 0)
             {
                 output.WriteLine($"try undo {key}");
-                int before = puzzle.PartCorrected;
-                Tap(driver, ui.bt_undo);
-                if (puzzle.PartCorrected == before - 1) output.WriteLine($"undone {key}");
+                int before = screen.Placed;
+                BotMoves.TapButton(host, "bt_undo");
+                if (screen.Placed == before - 1) output.WriteLine($"undone {key}");
                 continue;
             }
-            var left = Enumerable.Range(0, puzzle.ShuffleIndex.Count).Where(s => ui.Entries[s].ActiveSelf).ToList();
+            var left = screen.CardsInList.ToList();
             if (left.Count == 0) break;
             // A player presses a card that is on screen; the list shows the first ones.
-            float width = driver.World.Screen.Width;
-            var shown = left.Where(s => driver.ScreenOf(ui.Entries[s].Transform.Position).X is var x && x > 0.05f * width && x < 0.95f * width).ToList();
+            var shown = left.Where(s => host.Input.OnScreen(screen.Card(s)) != null).ToList();
             if (shown.Count > 0) left = shown;
             int slot = left[random.Next(left.Count)];
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "try place {0} {1}", key, slot));
-            if (driver.DragSlotHome(slot))
+            if (BotMoves.DragCardHome(host, screen, slot))
             {
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "placed {0} {1}", key, slot));
             }
@@ -169,10 +164,5 @@ public static class SaveBot
             if (m >= 0) return (c, m);
         }
         throw new InvalidOperationException($"no model '{key}' in the catalogue");
-    }
-
-    private static void Tap(PointerDriver driver, Button? button)
-    {
-        if (button?.SceneObject.GetComponent<UIRect>() is { } rect) driver.Tap(rect);
     }
 }

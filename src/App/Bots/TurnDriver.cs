@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trelis.Engine;
+using Trelis.Engine.Testing;
+using Trelis.Game;
 
 namespace Trelis.App.Bots;
 
@@ -7,7 +9,7 @@ namespace Trelis.App.Bots;
 /// Turns and tilts the model to a random stop as a player would: arrow keys and swipes across the model, some of
 /// them quicker than a turn takes, then waits for the model to come to rest.
 /// </summary>
-public sealed class TurnDriver(PointerDriver driver, int seed)
+public sealed class TurnDriver(HeadlessHost host, PuzzleScreen screen, int seed)
 {
     // A little more than the 0.3 s of one turn.
     private const int RestFrames = 20;
@@ -26,13 +28,12 @@ public sealed class TurnDriver(PointerDriver driver, int seed)
     /// <summary>Turns to a random turn and tilt stop; false if the model did not end there.</summary>
     public bool ToRandomStop()
     {
-        var puzzle = driver.Mgr.sliceController;
-        if (puzzle is null || puzzle.MaxMarkAngle <= 0) return false;
-        int stops = puzzle.MaxMarkAngle;
+        int stops = screen.TurnStops;
+        if (stops <= 0) return false;
         int turn = _random.Next(stops), tilt = _random.Next(3);
-        int ahead = (turn - puzzle.CurrentMarkAngle + stops) % stops;
+        int ahead = (turn - screen.TurnStop + stops) % stops;
         int turnSteps = ahead <= stops / 2 ? ahead : ahead - stops;
-        int tiltSteps = tilt - puzzle.CurrentMarkVerticle;
+        int tiltSteps = tilt - screen.TiltStop;
 
         // +1 turns on to the next stop (left arrow, swipe left); +1 tilts down (down arrow, swipe down).
         var moves = new List<(bool isTurn, int sign)>();
@@ -48,37 +49,32 @@ public sealed class TurnDriver(PointerDriver driver, int seed)
             if (_random.Next(2) == 0) Key(isTurn, sign);
             else Swipe(isTurn, sign);
             // Often the next step comes before the last one has finished turning.
-            driver.Frames(_random.Next(2) == 0 ? _random.Next(1, 6) : RestFrames);
+            host.Frames(_random.Next(2) == 0 ? _random.Next(1, 6) : RestFrames);
         }
-        driver.Frames(RestFrames);
-        bool reached = puzzle.CurrentMarkAngle == turn && puzzle.CurrentMarkVerticle == tilt;
+        host.Frames(RestFrames);
+        bool reached = screen.TurnStop == turn && screen.TiltStop == tilt;
         if (!reached) Missed++;
         return reached;
     }
 
     private void Key(bool isTurn, int sign)
     {
-        var key = isTurn ? (sign > 0 ? Engine.Key.LeftArrow : Engine.Key.RightArrow) : (sign > 0 ? Engine.Key.DownArrow : Engine.Key.UpArrow);
-        driver.World.Input.TapKey(key);
-        driver.Frames(1);
+        var key = isTurn ? (sign > 0 ? Engine.Scene.Key.LeftArrow : Engine.Scene.Key.RightArrow) : (sign > 0 ? Engine.Scene.Key.DownArrow : Engine.Scene.Key.UpArrow);
+        host.Input.TapKey(key);
         Keys++;
     }
 
     private void Swipe(bool isTurn, int sign)
     {
-        var mgr = driver.Mgr;
-        var cam = mgr.mainCamera!;
-        var puzzle = mgr.sliceController!;
-        float pixelsPerUnit = cam.PixelHeight / (2f * cam.OrthographicSize);
-        var centre = driver.ScreenOf(puzzle.pointContainVerticle.Position);
+        if (screen.ModelCentre is not { } centre) return;
         var way = isTurn ? new Vector2(-sign, 0) : new Vector2(0, -sign);
-        var input = driver.World.Input;
-        driver.MoveTo(centre);
-        input.SetButton(0, true);
-        driver.Frames(1);
-        driver.MoveTo(centre + way * SwipeUnits * pixelsPerUnit, 3);
-        input.SetButton(0, false);
-        driver.Frames(1);
+        var input = host.Input;
+        input.MoveTo(centre);
+        input.Press();
+        host.Frames(1);
+        input.MoveTo(centre + way * SwipeUnits * screen.PixelsPerUnit, 3);
+        input.Release();
+        host.Frames(1);
         Swipes++;
     }
 }

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Trelis.Engine.Core;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
+using Trelis.Engine.Tweening;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Animation;
 
 /// <summary>The tracks of one state that drive one property of one object, resolved to that object.</summary>
 internal sealed class AnimationBinding

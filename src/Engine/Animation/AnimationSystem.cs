@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Animation;
 
 /// <summary>Advances the enabled animators of one world in game time, once per frame after the routines.</summary>
 public sealed class AnimationSystem : IFrameSystem

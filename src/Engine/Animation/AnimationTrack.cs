@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Tweening;
+
+namespace Trelis.Engine.Animation;
 
 /// <summary>What a track drives on its object.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Animation;
 
 /// <summary>
 /// Plays the named states of an <see cref="AnimatorController"/> on the objects below it, in game time.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Trelis.Engine.Tweening;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Animation;
 
 /// <summary>
 /// The named states an <see cref="Animator"/> can play, read from content:

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Animation;
 
 /// <summary>Something with an opacity that an animator can drive, such as a UI group or an image.</summary>
 public interface IAlphaTarget

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Audio;
 
 /// <summary>Decoded sound: interleaved float samples in [-1, 1] at a fixed rate.</summary>
 public sealed class AudioClip

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Audio;
 
 /// <summary>
 /// Named output groups with volumes in decibels, some of them exposed under parameter names

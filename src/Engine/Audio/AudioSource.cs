@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from a scene object. One voice for <see cref="Play"/> (playing again restarts it) plus any number

@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Audio;
 
 /// <summary>
 /// The voices of one world. Play positions advance in real time, so music goes on while the game is paused

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Audio;
 
 /// <summary>One clip sounding from one source: the source's own clip or a one-shot.</summary>
 internal sealed class AudioVoice(int id, AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot)

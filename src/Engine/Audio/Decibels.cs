@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Audio;
 
 /// <summary>Conversions between decibels and linear gain; -80 dB and below is silence.</summary>
 public static class Decibels

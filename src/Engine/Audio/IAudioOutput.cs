@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Audio;
 
 /// <summary>What a voice sounds like now: linear volume (mixer included), looping, play position in seconds, paused.</summary>
 public readonly record struct VoiceState(float Volume, bool Loop, float Position, bool Paused);

@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Audio;
 
 public enum AudioEventKind { Start, Update, Stop }
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Core;
 
 /// <summary>Work posted from any thread, run on the main thread once per frame in posting order.</summary>
 public sealed class MainThreadQueue

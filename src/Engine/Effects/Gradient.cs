@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Mathematics;
+
+namespace Trelis.Engine.Effects;
 
 /// <summary>One colour key of a <see cref="Gradient"/>.</summary>
 public struct GradientKey(float time, Color color)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Effects;
 
 /// <summary>
 /// One live particle as the renderer sees it. Position and velocity are in world space for a world simulation

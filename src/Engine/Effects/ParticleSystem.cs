@@ -1,6 +1,9 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
+using Trelis.Engine.Tweening;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Effects;
 
 /// <summary>
 /// A small CPU particle system, simulated in game time after the tweens and animators (late update), so that

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Effects;
 
 /// <summary>A point of a trail and the game time it was laid down.</summary>
 public readonly record struct TrailPoint(Vector3 Position, double Time);

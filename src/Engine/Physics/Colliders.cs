@@ -1,6 +1,9 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Physics;
 
 /// <summary>A shape that ray casts hit while its object is active in the hierarchy and it is enabled.</summary>
 public abstract class Collider : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Trelis.Engine.Core;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Physics;
 
 public struct RaycastHit
 {

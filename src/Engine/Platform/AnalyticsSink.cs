@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// Appends each event as one JSON object per line ({"time", "name", "data"}) to

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>Thrown when the data folder is already held by another running copy of the game.</summary>
 public sealed class AnotherInstanceRunningException : Exception

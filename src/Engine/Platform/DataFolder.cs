@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// Where the game keeps its files. In order: an explicit folder (the app's --data-dir), the

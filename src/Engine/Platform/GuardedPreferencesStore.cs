@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// Keeps the game going when its store fails: the first failed read or write (a full disk, a file made

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>Records named custom events with optional key-value data.</summary>
 public interface IAnalytics

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>Durable key-value store for integers, floats and texts. Every write is kept when it returns.</summary>
 public interface IPreferencesStore

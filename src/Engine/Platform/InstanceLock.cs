@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// Holds a lock file open with no sharing so that a second copy of the game cannot use the same

@@ -1,7 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// Opens web links in the user's browser through the system's opener. Only absolute http and

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// Preferences held in memory, for tests and for a run whose store cannot be written. Same rules as the

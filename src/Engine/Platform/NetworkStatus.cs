@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 public enum NetworkReachability
 {

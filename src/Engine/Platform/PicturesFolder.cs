@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// The user's pictures folder as the XDG user directories name it: $XDG_PICTURES_DIR, else the

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>The store the game plays on, and what the player must be told about it.</summary>
 /// <param name="Path">The store's file.</param>

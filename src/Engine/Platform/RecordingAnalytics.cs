@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>Keeps every event in memory, in order, for tests.</summary>
 public sealed class RecordingAnalytics : IAnalytics

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// How a stored value of one type reads as another. An outside tool, an older version or a damaged file may

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>
 /// One HTTP request on the game's shared client, polled once per frame: create it with

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Platform;
 
 /// <summary>Where the window was and how large, and whether it filled the screen, kept between runs in a small text file.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)

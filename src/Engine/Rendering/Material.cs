@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Mathematics;
+
+namespace Trelis.Engine.Rendering;
 
 /// <summary>Surface description: a shader found by name, a main colour, an optional texture and named values.</summary>
 public sealed class Material

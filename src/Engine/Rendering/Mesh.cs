@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Rendering;
 
 /// <summary>Skin weights of one vertex: four bone indices and their weights.</summary>
 public struct BoneWeight : IEquatable<BoneWeight>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Rendering;
 
 /// <summary>Holds the mesh an object shows; <see cref="Mesh"/> gives the object its own copy on first use.</summary>
 public sealed class MeshFilter : Component

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Rendering;
 
 /// <summary>A shader known by name; the backend maps names to its own programs.</summary>
 public sealed class Shader

@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Mathematics;
+
+namespace Trelis.Engine.Rendering;
 
 /// <summary>RGBA8 picture held in memory, rows from the bottom up. The backend uploads it on first use.</summary>
 public class Texture2D

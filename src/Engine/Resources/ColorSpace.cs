@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>The sRGB transfer curve, one channel at a time (0..1 in, 0..1 out).</summary>
 public static class ColorSpace

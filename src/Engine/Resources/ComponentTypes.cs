@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>Finds component classes by their class name for content files.</summary>
 public static class ComponentTypes

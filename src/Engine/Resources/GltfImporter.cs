@@ -3,8 +3,12 @@ using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Material = Trelis.Engine.Rendering.Material;
+using Mesh = Trelis.Engine.Rendering.Mesh;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>One mesh node of a glTF file: its mesh (one sub-mesh per primitive), one material per sub-mesh and its extras.</summary>
 public sealed record GltfMeshNode(string Name, Mesh Mesh, Material[] Materials, string? ExtrasJson);

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>A reason a model cannot be a puzzle: a few words for a note in the window, and the full sentence.</summary>
 public sealed record ModelProblem(string Summary, string Detail);

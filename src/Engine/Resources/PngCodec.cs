@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Trelis.Engine.Rendering;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>
 /// Reads and writes PNG pictures as <see cref="Texture2D"/>. Reads 8-bit grey, grey+alpha, RGB, RGBA and

@@ -1,6 +1,11 @@
 using System.Collections.Concurrent;
+using Trelis.Engine.Animation;
+using Trelis.Engine.Audio;
+using Trelis.Engine.Core;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>How asynchronous loads complete.</summary>
 public enum AsyncLoadMode

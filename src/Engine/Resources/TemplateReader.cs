@@ -1,7 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Physics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>Reads object templates from their JSON content files (see content/FORMAT.md).</summary>
 public static class TemplateReader

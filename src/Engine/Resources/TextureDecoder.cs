@@ -1,6 +1,7 @@
 using SharpGLTF.Schema2;
+using Trelis.Engine.Rendering;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>Turns a glTF texture's picture (PNG or JPEG) into a <see cref="Texture2D"/>.</summary>
 internal static class TextureDecoder

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Trelis.Engine.Audio;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Resources;
 
 /// <summary>Reads and writes RIFF/WAVE files holding 16-bit PCM.</summary>
 public static class WavCodec

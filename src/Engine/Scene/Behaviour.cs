@@ -1,6 +1,7 @@
 using System.Collections;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>
 /// A component with hooks the world calls: Awake on first activation, OnEnable/OnDisable as it goes live or not,

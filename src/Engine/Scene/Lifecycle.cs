@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+
+namespace Trelis.Engine.Scene;
 
 /// <summary>Calls the behaviours' hooks of one world as objects activate, deactivate and go away.</summary>
 public sealed class Lifecycle

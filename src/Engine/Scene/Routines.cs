@@ -1,6 +1,7 @@
 using System.Collections;
+using Trelis.Engine.Core;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>Yield this to wait the given seconds of game time (stands still while the time scale is 0).</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>
 /// A named object in a world (or in a template), with a transform and components.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 public enum Space { World, Self }
 

@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Physics;
+
+namespace Trelis.Engine.Scene;
 
 /// <summary>Work that a subsystem (tweens, animators, particles) does once per frame.</summary>
 public interface IFrameSystem

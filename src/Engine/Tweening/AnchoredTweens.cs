@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>Something placed by an anchored position, such as a UI rectangle.</summary>
 public interface IAnchoredTarget

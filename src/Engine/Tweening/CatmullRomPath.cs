@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>
 /// A Catmull-Rom spline through points, sampled into a polyline with a number of subdivisions per segment.

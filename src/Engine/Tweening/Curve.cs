@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>One key of a <see cref="Curve"/>.</summary>
 public struct Keyframe(float time, float value)

@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>Easing functions: progress t in [0, 1] to eased progress; 0 and 1 map to exactly 0 and 1.</summary>
 public static class Easing

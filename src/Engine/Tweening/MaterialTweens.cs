@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+
+namespace Trelis.Engine.Tweening;
 
 /// <summary>Tweens of a material's main colour; the material is their target.</summary>
 public static class MaterialTweens

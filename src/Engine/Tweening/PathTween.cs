@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>A move of a transform along a Catmull-Rom path from where it is through the waypoints.</summary>
 public sealed class PathTween : Tween

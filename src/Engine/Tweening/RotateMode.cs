@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>How a rotation tween gets from its start to its end orientation.</summary>
 public enum RotateMode

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>Tweens of a transform's position, rotation and scale; the transform is their target.</summary>
 public static class TransformTweens

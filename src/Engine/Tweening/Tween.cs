@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Tweening;
 
 /// <summary>How a tween with more than one loop starts its next loop.</summary>
 public enum LoopType

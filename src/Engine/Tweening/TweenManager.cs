@@ -1,4 +1,7 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Tweening;
 
 /// <summary>
 /// Runs the tweens of one world, once per frame after the routines. Tweens advance in game time unless they are

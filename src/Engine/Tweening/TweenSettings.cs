@@ -1,4 +1,6 @@
-namespace Trelis.Engine;
+using Trelis.Engine.Scene;
+
+namespace Trelis.Engine.Tweening;
 
 /// <summary>Fluent setters of tweens; each returns the tween it was called on.</summary>
 public static class TweenSettings

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>Tweens of any value through a getter and a setter, and killing tweens by target, in the current world.</summary>
 public static class Tweens

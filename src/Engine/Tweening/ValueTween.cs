@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Tweening;
 
 /// <summary>A tween of one value reached through a getter and a setter.</summary>
 public sealed class ValueTween<T> : Tween where T : struct

@@ -1,3 +1,6 @@
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>A 5 x 7 dot alphabet for labelling pictures made without a font.</summary>

@@ -1,3 +1,5 @@
+using Trelis.Engine.Scene;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>Clips everything drawn below this object to its rectangle, and hides it from the pointer outside it.</summary>

@@ -1,3 +1,7 @@
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>Something drawn on a canvas in its rectangle: a colour, an optional material, and whether it catches the pointer.</summary>

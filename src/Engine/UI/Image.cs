@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
 
 namespace Trelis.Engine.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Trelis.Engine.Core;
+using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.UI;
 

@@ -1,3 +1,7 @@
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Rendering;
+using Trelis.Engine.Scene;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>Draws a 3D template once into a picture, for catalogue cards and the like.</summary>

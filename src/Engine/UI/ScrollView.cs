@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trelis.Engine.Scene;
 
 namespace Trelis.Engine.UI;
 

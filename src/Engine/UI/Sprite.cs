@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Trelis.Engine.Rendering;
 
 namespace Trelis.Engine.UI;
+
+// Inside the namespace, so that the class is meant and not the engine namespace of the same name.
+using Trelis.Engine.Resources;
 
 /// <summary>A picture for the UI: a texture, the part of it used (pixels) and a 9-slice border (left, bottom, right, top).</summary>
 public sealed class Sprite

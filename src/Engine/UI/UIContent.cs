@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Trelis.Engine.UI;
 
+// Inside the namespace, so that the class is meant and not the engine namespace of the same name.
+using Trelis.Engine.Resources;
+
 /// <summary>Makes the UI's content types loadable and known to layout files as soon as the engine is loaded.</summary>
 internal static class UIContent
 {

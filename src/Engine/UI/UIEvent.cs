@@ -1,3 +1,5 @@
+using Trelis.Engine.Core;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>Listeners called in the order they were added; a listener that fails is logged and the rest still run.</summary>

@@ -1,3 +1,5 @@
+using Trelis.Engine.Scene;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>Lays out a UI tree from the top down: each rectangle follows its parent, then its layout group places its children.</summary>

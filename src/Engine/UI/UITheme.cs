@@ -1,3 +1,6 @@
+using Trelis.Engine.Mathematics;
+using Trelis.Engine.Scene;
+
 namespace Trelis.Engine.UI;
 
 /// <summary>

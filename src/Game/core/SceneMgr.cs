@@ -17,6 +17,14 @@ public class SceneMgr
     /// <summary>Text shown when the player opens a model whose files cannot be read.</summary>
     public const string UnavailableText = "This model cannot be played: its files are damaged.";
 
+    /// <summary>Opens the puzzle of a catalogue model, as its card on the home screen does.</summary>
+    public void OpenModel(int category, int model)
+    {
+        gameMgr.generalVariables.index_category = category;
+        gameMgr.generalVariables.index_model = model;
+        LoadSceneGameplay();
+    }
+
     public void LoadSceneGameplay()
     {
         // A model whose files cannot be read stays on the home side; everything else goes on.

@@ -21,6 +21,6 @@ public partial class UltilEffect
 
     private void BusyFor(float seconds) => busyUntil = Math.Max(busyUntil, Time.GameSeconds + seconds);
 
-    private static bool InFlight(Engine.SceneObject? template) =>
+    private static bool InFlight(Engine.Scene.SceneObject? template) =>
         template != null && SimplePool.PoolOf(template)?.Active.Count > 0;
 }

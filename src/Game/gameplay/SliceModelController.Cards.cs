@@ -61,7 +61,7 @@ public partial class SliceModelController
     /// <summary>Shows the part of <paramref name="slot"/> in its card in <paramref name="listRotation"/> with its cut-face turn.</summary>
     private void ShowInCard(int slot, Quaternion listRotation)
     {
-        int i = shuffleIndex[slot];
+        int i = state.PartInSlot(slot);
         var part = partsCut[i];
         if (EngineObject.IsNullOrDestroyed(part)) return;
         var turn = CutFaceTurn(i, listRotation);

@@ -10,19 +10,18 @@ public partial class SliceModelController
     private const string SoundCorrected = "AudioSources/Sound/Sound_corrected";
 
     /// <summary>Parts the player has put home since the puzzle was opened or restarted (restored ones do not count).</summary>
-    public int PlacedThisPlay { get; private set; }
+    public int PlacedThisPlay => state.PlacedThisPlay;
 
-    public int PartCorrected
+    /// <summary>Parts home, restored ones included.</summary>
+    public int PartCorrected => state.PlacedCount;
+
+    // After the placed count was set or changed: the puzzle completes once every part is home, the count shows,
+    // and a change is stored.
+    private void ReportProgress(bool changed)
     {
-        get => _partcorrected;
-        set
-        {
-            bool changed = value != _partcorrected;
-            _partcorrected = value;
-            if (!isComplete && EveryPartHome) Mgr.gameEvents.onEndGame?.Invoke(true);
-            Screen?.UpdateUIProcess(value, maxPartSlice);
-            if (changed) OnProgressChanged();
-        }
+        if (!state.IsComplete && state.EveryPartHome) Mgr.gameEvents.onEndGame?.Invoke(true);
+        Screen?.UpdateUIProcess(state.PlacedCount, state.PartCount);
+        if (changed) OnProgressChanged();
     }
 
     // The held part hangs this share of the window's height above the pointer, so the pointer does not hide it.
@@ -44,7 +43,7 @@ public partial class SliceModelController
     private Material? homeHighlightMaterial;
 
     /// <summary>Pixels between the pointer and the centre of the part it holds, straight up.</summary>
-    public static float HeldOffsetPixels => HeldOffsetOfWindowHeight * Trelis.Engine.Screen.Height;
+    public static float HeldOffsetPixels => HeldOffsetOfWindowHeight * Trelis.Engine.Scene.Screen.Height;
 
     /// <summary>A released part is still gliding home or flying back to its card.</summary>
     public bool IsLanding => landingSlots.ContainsValue(puzzleVersion);
@@ -86,14 +85,14 @@ public partial class SliceModelController
 
     public void OnBeginDragPart(int slot)
     {
-        if (sectionRotateStart || IsSettingUp || slot < 0 || slot >= shuffleIndex.Count) return;
+        if (sectionRotateStart || IsSettingUp || slot < 0 || slot >= state.Order.Count) return;
         // Nothing is picked up under the pause popup.
         if (Mgr.generalVariables.isPauseGame) return;
         // A part on its way home or back to its card is not in the hand again until it lands.
-        if (IsLandingSlot(slot) || steps.Contains(slot)) return;
+        if (IsLandingSlot(slot) || state.IsPlaced(slot)) return;
         if (corouMovingPart != null) StopRoutine(corouMovingPart);
         foreach (var marker in colliderParts) marker.SetActive(false);
-        colliderParts[shuffleIndex[slot]].SetActive(true);
+        colliderParts[state.PartInSlot(slot)].SetActive(true);
         isMovingPart = true;
         draggedSlot = slot;
         corouMovingPart = StartRoutine(ieMovingPart(slot));
@@ -102,7 +101,7 @@ public partial class SliceModelController
 
     private IEnumerator ieMovingPart(int slot)
     {
-        int i = shuffleIndex[slot];
+        int i = state.PartInSlot(slot);
         var part = partsCut[i].Transform;
         part.SetParent(pointContainHorizontal, true);
         part.LocalScale = Vector3.One;
@@ -190,8 +189,8 @@ public partial class SliceModelController
         corouMovingPart = null;
         HideHomeHighlight();
         HideCarryShadow();
-        if (slot < 0 || slot >= shuffleIndex.Count) return;
-        var part = partsCut[shuffleIndex[slot]];
+        if (slot < 0 || slot >= state.Order.Count) return;
+        var part = partsCut[state.PartInSlot(slot)];
         // Let go before the lift finished turning it: it lands as it was meant to be held.
         part.Transform.Rotation = heldRotation;
         float depth = part.Transform.Position.Z;
@@ -215,7 +214,7 @@ public partial class SliceModelController
     private IEnumerator ieGlideHome(int slot, float depth)
     {
         int version = puzzleVersion;
-        int i = shuffleIndex[slot];
+        int i = state.PartInSlot(slot);
         var part = partsCut[i].Transform;
         var from = part.Position;
         var fromRotation = part.LocalRotation;
@@ -238,17 +237,16 @@ public partial class SliceModelController
 
     private void PartLanded(int slot)
     {
-        var part = partsCut[shuffleIndex[slot]];
+        var part = partsCut[state.PartInSlot(slot)];
         Mgr.audioMgr?.PlaySound(SoundCorrected, true);
         SetPartCorrect(slot);
-        steps.Push(slot);
+        state.Place(slot);
         // The hint has done its work the moment its part is home.
         if (IsHintedPartPlaced && hintObject_temp != null) StopHint();
-        PlacedThisPlay++;
-        PartCorrected = _partcorrected + 1;
+        ReportProgress(changed: true);
         if (!ReduceMotion) StartRoutine(iePop(part.Transform));
         SpawnSnapBurst(part);
-        if (_partcorrected == CurrentModel.baseInfo.maxPartHidePreview) FlyPreviewToViewButton();
+        if (state.PlacedCount == CurrentModel.baseInfo.maxPartHidePreview) FlyPreviewToViewButton();
     }
 
     // A miss goes back into its card in a short flight, in front of the model, and shakes a little there;
@@ -258,7 +256,7 @@ public partial class SliceModelController
         float flySeconds = ReduceMotion ? FlyBackSeconds * 0.5f : FlyBackSeconds;
         shake &= !ReduceMotion;
         int version = puzzleVersion;
-        var part = partsCut[shuffleIndex[slot]].Transform;
+        var part = partsCut[state.PartInSlot(slot)].Transform;
         var from = part.Position;
         var fromRotation = part.Rotation;
         float fromSize = part.LossyScale.X;
@@ -300,7 +298,7 @@ public partial class SliceModelController
     /// <summary>An undone part flies from the model back into its card.</summary>
     private void FlyUndoneToCard(int slot)
     {
-        var part = partsCut[shuffleIndex[slot]].Transform;
+        var part = partsCut[state.PartInSlot(slot)].Transform;
         float depth = HeldDepth(part);
         foreach (var gone in landingSlots.Where(kv => kv.Value != puzzleVersion).Select(kv => kv.Key).ToArray()) landingSlots.Remove(gone);
         landingSlots[slot] = puzzleVersion;
@@ -327,7 +325,7 @@ public partial class SliceModelController
 
     public void SetPartCorrect(int slot)
     {
-        int i = shuffleIndex[slot];
+        int i = state.PartInSlot(slot);
         var part = partsCut[i].Transform;
         // A turn tween still running on it would pull it off its home.
         Tweens.Kill(part);
@@ -341,7 +339,7 @@ public partial class SliceModelController
     /// <summary>Puts every saved step's part home, last placed first.</summary>
     public void SetDataPartCorrect()
     {
-        foreach (var slot in steps) SetPartCorrect(slot);
+        foreach (var slot in state.Steps) SetPartCorrect(slot);
     }
 
     public void CheckNewCategoryUnlock()

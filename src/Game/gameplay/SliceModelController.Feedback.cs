@@ -29,7 +29,7 @@ public partial class SliceModelController
 
     protected override void Update()
     {
-        if (shuffleIndex.Count > 0 && !isComplete && !IsSettingUp && !Mgr.generalVariables.isPauseGame) playSeconds += Time.DeltaTime;
+        if (state.Order.Count > 0 && !state.IsComplete && !IsSettingUp && !Mgr.generalVariables.isPauseGame) playSeconds += Time.DeltaTime;
         KeepGhostColour();
     }
 
@@ -85,7 +85,7 @@ public partial class SliceModelController
     {
         if (carryShadow is null || DragCamera is not { } cam) return;
         var s = cam.WorldToScreenPoint(part.Position);
-        float drop = 0.012f * Trelis.Engine.Screen.Height;
+        float drop = 0.012f * Trelis.Engine.Scene.Screen.Height;
         var w = cam.ScreenToWorldPoint(new Vector3(s.X + drop * 0.5f, s.Y - drop, s.Z));
         carryShadow.Transform.Position = new Vector3(w.X, w.Y, part.Position.Z + 2f * radiusCollider);
     }

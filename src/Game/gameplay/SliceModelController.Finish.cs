@@ -27,7 +27,7 @@ public partial class SliceModelController
 
     public void OnEndgame(bool isVictory)
     {
-        isComplete = true;
+        state.Complete();
         StopAllRoutines();
         corouMovingPart = null;
         isMovingPart = false;
@@ -43,7 +43,7 @@ public partial class SliceModelController
         float seconds = playSeconds;
         int? reward = null;
         bool newBest = false;
-        if (!isDoneBefore)
+        if (!state.IsDoneBefore)
             StoreCompletion(() =>
             {
                 if (first)
@@ -53,10 +53,10 @@ public partial class SliceModelController
                 }
                 newBest = PlayPrefs.RecordTime(model.key_model, seconds);
             });
-        if (!isDoneBefore) Mgr.generalVariables.cntWinLevel++;
+        if (!state.IsDoneBefore) Mgr.generalVariables.cntWinLevel++;
         int version = puzzleVersion;
-        pendingSummary = () => ShowSummary(model, first, reward, isDoneBefore ? null : seconds, newBest, version);
-        if (isDoneBefore)
+        pendingSummary = () => ShowSummary(model, first, reward, state.IsDoneBefore ? null : seconds, newBest, version);
+        if (state.IsDoneBefore)
         {
             // Reopened finished: nothing was played, the summary is there at once.
             FinishNow();
@@ -117,9 +117,9 @@ public partial class SliceModelController
         if (version != puzzleVersion) return;
         var summaryObject = Mgr.popupMgr?.ShowPopup(PopupName.UISumary, CanvasType.CanvasGameplay);
         var summary = summaryObject?.GetComponent<UISumary>();
-        summary?.SetInfoReward(first, model, isDoneBefore, reward);
+        summary?.SetInfoReward(first, model, state.IsDoneBefore, reward);
         summary?.SetTimes(seconds, PlayPrefs.BestTime(model.key_model), newBest);
-        if (!isDoneBefore) effectWin?.SetActive(true);
+        if (!state.IsDoneBefore) effectWin?.SetActive(true);
 
         Tweens.Kill(pointContainHorizontal);
         Tweens.Kill(pointContainVerticle);

@@ -23,11 +23,11 @@ public partial class SliceModelController
 
     public void OnShowHint(int slot)
     {
-        if (_partcorrected >= maxPartSlice || slot < 0 || slot >= shuffleIndex.Count) return;
+        if (state.PlacedCount >= state.PartCount || slot < 0 || slot >= state.Order.Count) return;
         // One hint at a time: a hint still showing ends before the next one starts.
         if (hintObject_temp != null || matsHint_temp.Length > 0) StopHint();
         isShowHint = true;
-        int i = shuffleIndex[slot];
+        int i = state.PartInSlot(slot);
         var part = partsCut[i];
         hintedPart = part;
         hintedSlot = slot;
@@ -52,7 +52,7 @@ public partial class SliceModelController
     }
 
     /// <summary>Whether the hinted part has been placed since its hint was paid for.</summary>
-    private bool IsHintedPartPlaced => hintedSlot >= 0 && (steps.Contains(hintedSlot) || isComplete);
+    private bool IsHintedPartPlaced => hintedSlot >= 0 && (state.IsPlaced(hintedSlot) || state.IsComplete);
 
     /// <summary>Ends a hint once its part is home: other drops and misses leave it showing.</summary>
     private sealed class HintWatch : Behaviour
@@ -147,10 +147,9 @@ public partial class SliceModelController
 
     public void OnBackStep()
     {
-        if (steps.Count == 0 || isComplete) return;
-        // Off the stack first, so the save that follows the count stores the puzzle without it.
-        int slot = steps.Pop();
-        PartCorrected = _partcorrected - 1;
+        // Off the steps first, so the save that follows stores the puzzle without it.
+        if (state.Undo() is not int slot) return;
+        ReportProgress(changed: true);
         FlyUndoneToCard(slot);
     }
 
@@ -165,7 +164,7 @@ public partial class SliceModelController
     {
         while (true)
         {
-            if (!isMovingPart && !isComplete && !Mgr.generalVariables.isPauseGame) CheckRotateGesture();
+            if (!isMovingPart && !state.IsComplete && !Mgr.generalVariables.isPauseGame) CheckRotateGesture();
             yield return null;
         }
     }
@@ -207,7 +206,7 @@ public partial class SliceModelController
         if (CanRotate) Tilt(up);
     }
 
-    private bool CanRotate => !isMovingPart && !isComplete && !IsSettingUp && maxMarkAngle > 0 && !Mgr.generalVariables.isPauseGame;
+    private bool CanRotate => !isMovingPart && !state.IsComplete && !IsSettingUp && maxMarkAngle > 0 && !Mgr.generalVariables.isPauseGame;
 
     private void Turn(bool towardsRight)
     {
@@ -288,7 +287,7 @@ public partial class SliceModelController
     /// <summary>Every part not on the model shows the model's orientation, frame by frame while it turns.</summary>
     private void FollowModel()
     {
-        if (isComplete)
+        if (state.IsComplete)
         {
             // The last part went home while the model turned: the finishing spin and tilt take the model over.
             turnTween?.Kill();
@@ -296,10 +295,10 @@ public partial class SliceModelController
             return;
         }
         var rotation = ListRotation();
-        for (int s = 0; s < shuffleIndex.Count; s++)
+        for (int s = 0; s < state.Order.Count; s++)
         {
             // The part in the hand and one flying back into its card are turned by their own motion.
-            if (steps.Contains(s) || (isMovingPart && s == draggedSlot) || IsLandingSlot(s)) continue;
+            if (state.IsPlaced(s) || (isMovingPart && s == draggedSlot) || IsLandingSlot(s)) continue;
             ShowInCard(s, rotation);
         }
     }

@@ -20,9 +20,9 @@ public partial class SliceModelController
         isMovingPart = false;
         isPosPartCorrect = false;
         draggedSlot = -1;
-        if (slot >= 0 && slot < shuffleIndex.Count && !steps.Contains(slot))
+        if (slot >= 0 && slot < state.Order.Count && !state.IsPlaced(slot))
         {
-            Screen?.RevertPartToScrollView(partsCut[shuffleIndex[slot]], slot);
+            Screen?.RevertPartToScrollView(partsCut[state.PartInSlot(slot)], slot);
             ShowInCard(slot, heldRotation);
         }
     }

@@ -8,17 +8,8 @@ namespace Trelis.Game;
 /// <summary>Saving and rebuilding a puzzle, and the developer recorder of fixed cuts.</summary>
 public partial class SliceModelController
 {
-    // The cut record this puzzle was built from, stored with its progress so that a resumed puzzle keeps it.
-    private DataModel3D.FixedSliceData? fixedCutInUse;
-
-    // A part was placed or taken back in this puzzle, or it was resumed from a save.
-    private bool isTouched;
-
     /// <summary>Raised after each save of the puzzle has reached the store, with the model it saved.</summary>
     public event Action<DataModel3D.ModelContainData>? Saved;
-
-    // Complete when every part is home, however the parts were counted.
-    private bool EveryPartHome => shuffleIndex.Count > 0 && steps.Distinct().Count() >= shuffleIndex.Count;
 
     public void OnLeaveGame()
     {
@@ -36,14 +27,14 @@ public partial class SliceModelController
     /// </summary>
     public void SaveStatus()
     {
-        if (!isTouched && !CurrentModel.statusModel.isComplete) return;
+        if (!state.IsTouched && !CurrentModel.statusModel.isComplete) return;
         TryStore(alongside: null);
     }
 
     /// <summary>Saves when the window closes or the game quits, if a puzzle is open and set up.</summary>
     public void SaveBeforeQuit()
     {
-        if (!IsActiveAndEnabled || IsSettingUp || shuffleIndex.Count == 0) return;
+        if (!IsActiveAndEnabled || IsSettingUp || state.Order.Count == 0) return;
         // A win in its finishing moment is stored already.
         if (IsFinishing) return;
         SaveStatus();
@@ -53,8 +44,7 @@ public partial class SliceModelController
     // the part in the hand. The completing part is stored by the completion, together with its reward.
     private void OnProgressChanged()
     {
-        isTouched = true;
-        if (!isComplete) SaveStatus();
+        if (!state.IsComplete) SaveStatus();
     }
 
     /// <summary>
@@ -63,7 +53,7 @@ public partial class SliceModelController
     /// </summary>
     private void StoreCompletion(Action payReward)
     {
-        isTouched = true;
+        state.MarkTouched();
         TryStore(payReward);
     }
 
@@ -85,7 +75,7 @@ public partial class SliceModelController
                 alongside?.Invoke();
                 completed = WriteStatus(model);
                 // A finished puzzle's clock is done with; a replay starts its own.
-                PlayPrefs.StoreElapsed(model.key_model, isComplete ? 0f : playSeconds);
+                PlayPrefs.StoreElapsed(model.key_model, state.IsComplete ? 0f : playSeconds);
             });
         }
         catch (Exception e) when (e is DbException or IOException)
@@ -109,39 +99,26 @@ public partial class SliceModelController
     private bool WriteStatus(DataModel3D.ModelContainData model)
     {
         var status = model.statusModel;
-        char split = GameConfig.char_split;
-        status.isUnlock = true;
-        status.randomCutDirection = UltilsFuntion.ConvertListToString(cutRandomDirections, split);
-        status.shuffleIndexsParts = UltilsFuntion.ConvertListToString(shuffleIndex, split);
-        status.processStatus = UltilsFuntion.ConvertArrayToString(steps.ToArray(), split);
-        status.countParts = maxPartSlice;
-        status.countProcess = _partcorrected;
-        bool completed = false;
-        if (!status.isComplete && isComplete)
+        bool completed = state.WriteTo(status);
+        if (completed)
         {
-            status.isComplete = true;
             Mgr.gameDataMgr.dataCategory.GetCurrentCategory().cntModelComplete++;
             if (!Mgr.gameDataMgr.dataCategory.IsPlayingPlayerModel)
                 Mgr.gameDataMgr.dataCategory.CheckUnlockCategory(Mgr.generalVariables.index_category + 1);
-            completed = true;
         }
         model.SaveStatusModel();
         // The cut this puzzle was built from, never the shipped one in its place: a resumed puzzle must
         // rebuild with the cut it began with, whatever a content update ships.
-        if (!status.isRandomSlice && fixedCutInUse != null) model.SaveFixedSliceModel(fixedCutInUse);
+        if (!status.isRandomSlice && state.FixedCut != null) model.SaveFixedSliceModel(state.FixedCut);
         return completed;
     }
 
     public void LoadCutData()
     {
         var model = CurrentModel;
-        var status = model.statusModel;
-        cutRandomDirections = UltilsFuntion.ParseListVector3(status.randomCutDirection ?? "", GameConfig.char_split);
-        foreach (var d in cutRandomDirections) Log.Info(UltilsFuntion.Vector3Text(d));
-        ReadSavedOrder(status);
+        state.ResumeRandomCut(model.statusModel);
+        foreach (var d in state.RandomCuts) Log.Info(UltilsFuntion.Vector3Text(d));
         maxMarkAngle = model.baseInfo.maxMarkRotate;
-        maxPartSlice = shuffleIndex.Count;
-        _partcorrected = steps.Count;
     }
 
     // Developer tools for recording a fixed cut by hand.

@@ -25,27 +25,20 @@ public partial class SliceModelController
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = Vector3.One;
         }
-        _partcorrected = 0;
-        PlacedThisPlay = 0;
+        state.Reset();
         maxMarkAngle = -1;
-        maxPartSlice = -1;
         sectionRotateStart = false;
-        steps = new Stack<int>();
-        cutRandomDirections = [];
-        shuffleIndex = [];
         cutLocalPoss = [];
         cutDirections = [];
         cutIndexs = [];
         partDefLocalPos.Clear();
         colliderParts.Clear();
         currentMarkAnglePointContain = 0;
-        isDoneBefore = isPosPartCorrect = isMovingPart = isShowHint = isComplete = false;
+        isPosPartCorrect = isMovingPart = isShowHint = false;
         IsSettingUp = false;
         matsHint_temp = [];
         hintObject_temp = null;
         hintedPart = null;
-        fixedCutInUse = null;
-        isTouched = false;
         playSeconds = 0f;
         pendingSummary = null;
         cardTurns.Clear();
@@ -107,12 +100,14 @@ public partial class SliceModelController
             LoadFixedCutData(false);
             SetFixedCutToObject(instance);
         }
+        // A later cut can leave a fleck beside a part an earlier cut made; it joins that part.
+        Cutters.PartFlecks.MergeStray(partsCut);
 
         FrameModel();
 
         if (!isNewGame)
         {
-            if (!SavedPuzzleFits())
+            if (!state.Fits(partsCut.Count))
             {
                 // Changed content or a damaged save: a puzzle that would finish early or never is started afresh.
                 Log.Warning($"saved puzzle under \"{Mgr.prefsMgr.KeyDataModel(model.key_model)}\" does not fit its {partsCut.Count} parts; starting a new puzzle");
@@ -120,12 +115,9 @@ public partial class SliceModelController
                 NewGame(template);
                 return;
             }
-            // A resumed puzzle is stored already, so its later saves (an undo back to nothing included) are kept.
-            isTouched = true;
-            _partcorrected = steps.Count;
+            state.Resumed(model.statusModel.isComplete);
             // The time taken counts every session the puzzle was played in.
             playSeconds = PlayPrefs.Elapsed(model.key_model);
-            isDoneBefore = steps.Count == shuffleIndex.Count && model.statusModel.isComplete;
         }
 
         IsSettingUp = true;
@@ -138,16 +130,6 @@ public partial class SliceModelController
             else SetUpSavedPuzzle(info.maxPartHidePreview);
         });
     }
-
-    // Every part in exactly one slot, and every step a different slot.
-    private bool SavedPuzzleFits() =>
-        partsCut.Count > 0 &&
-        partsCut.Count == shuffleIndex.Count &&
-        shuffleIndex.All(i => i >= 0 && i < partsCut.Count) &&
-        shuffleIndex.Distinct().Count() == shuffleIndex.Count &&
-        steps.Count <= shuffleIndex.Count &&
-        steps.All(s => s >= 0 && s < shuffleIndex.Count) &&
-        steps.Distinct().Count() == steps.Count;
 
     private SceneObject PlaceModel(SceneObject template)
     {
@@ -186,15 +168,15 @@ public partial class SliceModelController
         FillPartList();
         SetDataPartCorrect();
         corouRotatePointContain = StartRoutine(ieCheckRotatePointContain());
-        PartCorrected = _partcorrected;
-        if (_partcorrected >= maxPartHidePreview) preview_object?.SetActive(false);
+        ReportProgress(changed: false);
+        if (state.PlacedCount >= maxPartHidePreview) preview_object?.SetActive(false);
     }
 
     private void FillPartList()
     {
-        for (int s = 0; s < shuffleIndex.Count; s++)
+        for (int s = 0; s < state.Order.Count; s++)
         {
-            Screen?.SetPartToScrollView(partsCut[shuffleIndex[s]], s);
+            Screen?.SetPartToScrollView(partsCut[state.PartInSlot(s)], s);
             ShowInCard(s, ListRotation());
         }
     }
@@ -240,8 +222,7 @@ public partial class SliceModelController
 
     public void CutRandomObject(int maxPart, SceneObject target)
     {
-        maxPartSlice = maxPart;
-        cutRandomDirections = [];
+        state.BeginRandomCut(maxPart);
         float minSize = MeshVolume(target) * MinPartSizeFactor / maxPart;
         var parts = new List<SceneObject> { target };
         while (parts.Count < maxPart)
@@ -257,7 +238,7 @@ public partial class SliceModelController
                 var d = StorableDirection(Vector3.Normalize(r));
                 if (slicer.Slice(new Plane3(d, piece.Transform.Position), minSize))
                 {
-                    cutRandomDirections.Add(d);
+                    state.AddRandomCut(d);
                     Replace(parts, b, slicer);
                     cut = true;
                 }
@@ -265,7 +246,7 @@ public partial class SliceModelController
             if (!cut)
             {
                 Log.Warning($"'{target.Name}' could not be cut further: {parts.Count} parts instead of {maxPart}");
-                maxPartSlice = parts.Count;
+                state.SettlePartCount(parts.Count);
                 break;
             }
         }
@@ -276,12 +257,13 @@ public partial class SliceModelController
     {
         float minSize = MeshVolume(target) * MinPartSizeFactor / Math.Max(1, maxPart);
         var parts = new List<SceneObject> { target };
-        for (int i = 0; i < cutRandomDirections.Count && parts.Count < maxPart; i++)
+        var cuts = state.RandomCuts;
+        for (int i = 0; i < cuts.Count && parts.Count < maxPart; i++)
         {
             int b = GetIndexBiggestPart(parts);
             var piece = parts[b];
             var slicer = SlicerOf(piece);
-            if (slicer != null && slicer.Slice(new Plane3(cutRandomDirections[i], piece.Transform.Position), minSize))
+            if (slicer != null && slicer.Slice(new Plane3(cuts[i], piece.Transform.Position), minSize))
                 Replace(parts, b, slicer);
             else
                 Log.Warning($"recorded cut {i} of '{target.Name}' was refused");
@@ -300,36 +282,18 @@ public partial class SliceModelController
     public void LoadFixedCutData(bool isNewGame)
     {
         var model = CurrentModel;
-        DataModel3D.FixedSliceData? record = !model.baseInfo.fixedSliceAvailable ? model.fixedSlicePref
-            : isNewGame ? model.fixedSliceLocal
-            : model.fixedSlicePref ?? model.fixedSliceLocal;
-        cutDirections = UltilsFuntion.ParseListVector3(record?.fixedCutLocalDirection ?? "", GameConfig.char_split);
-        cutLocalPoss = UltilsFuntion.ParseListVector3(record?.fixedCutLocalPos ?? "", GameConfig.char_split);
-        cutIndexs = UltilsFuntion.ParseList_int(record?.sequencePartCutIndex ?? "", GameConfig.char_split);
-        fixedCutInUse = record;
         // A new or restarted puzzle starts with nothing placed, whatever the save holds.
-        if (!isNewGame) ReadSavedOrder(model.statusModel);
+        state.UseFixedCut(model, resume: !isNewGame);
         maxMarkAngle = model.baseInfo.maxMarkRotate;
-        maxPartSlice = cutDirections.Count + 1;
-        _partcorrected = steps.Count;
-        isDoneBefore = steps.Count >= maxPartSlice && steps.Count > 0;
-    }
-
-    private void ReadSavedOrder(DataModel3D.ModelDataStatus status)
-    {
-        shuffleIndex = UltilsFuntion.ParseList_int(status.shuffleIndexsParts, GameConfig.char_split);
-        var saved = UltilsFuntion.ParseArray_int(status.processStatus, GameConfig.char_split);
-        steps = new Stack<int>();
-        for (int i = saved.Length - 1; i >= 0; i--) steps.Push(saved[i]);
     }
 
     public void SetFixedCutToObject(SceneObject target)
     {
         var parts = new List<SceneObject> { target };
-        int cuts = Math.Min(cutDirections.Count, Math.Min(cutLocalPoss.Count, cutIndexs.Count));
-        for (int i = 0; i < cuts; i++)
+        var cuts = state.FixedCuts;
+        for (int i = 0; i < cuts.Count; i++)
         {
-            int index = cutIndexs[i];
+            int index = cuts[i].PartIndex;
             if (index < 0 || index >= parts.Count)
             {
                 Log.Error($"fixed cut {i} of '{target.Name}' names part {index} of {parts.Count}");
@@ -338,8 +302,8 @@ public partial class SliceModelController
             var p = parts[index];
             var slicer = SlicerOf(p);
             if (slicer is null) break;
-            var normal = p.Transform.TransformDirection(cutDirections[i]);
-            var point = p.Transform.TransformPoint(cutLocalPoss[i]);
+            var normal = p.Transform.TransformDirection(cuts[i].Direction);
+            var point = p.Transform.TransformPoint(cuts[i].Point);
             if (!slicer.Slice(new Plane3(normal, point)))
             {
                 Log.Error($"fixed cut {i} of '{target.Name}' did not cut its part");
@@ -352,17 +316,15 @@ public partial class SliceModelController
         }
         partsCut = parts;
         // A recorded cut that no longer fits the model would leave a puzzle that can never complete.
-        if (parts.Count != maxPartSlice && maxPartSlice > 0)
-        {
-            Log.Warning($"fixed cut of '{target.Name}' gave {parts.Count} parts instead of {maxPartSlice}");
-            maxPartSlice = parts.Count;
-        }
+        int meant = state.PartCount;
+        if (state.SettlePartCount(parts.Count))
+            Log.Warning($"fixed cut of '{target.Name}' gave {parts.Count} parts instead of {meant}");
     }
 
     public void ShuffleParts(int maxMarkRotate)
     {
         maxMarkAngle = maxMarkRotate;
-        shuffleIndex = UltilsFuntion.ShuffleList(Enumerable.Range(0, partsCut.Count).ToList(), Random);
+        state.Shuffle(partsCut.Count, Random);
     }
 
     public void GetDefLocalPosPart()

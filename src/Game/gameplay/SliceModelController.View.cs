@@ -36,7 +36,7 @@ public partial class SliceModelController
 
     private Material GhostMaterial()
     {
-        ghostMaterial ??= new Material(Shader.Find(Trelis.Engine.Shader.Unlit)!, "ghost") { RenderQueue = 3000 };
+        ghostMaterial ??= new Material(Shader.Find(Trelis.Engine.Rendering.Shader.Unlit)!, "ghost") { RenderQueue = 3000 };
         ghostMaterial.Color = GhostColour(DarkBackground);
         return ghostMaterial;
     }
@@ -70,7 +70,7 @@ public partial class SliceModelController
 
     private void ShowFinished()
     {
-        if (finishedView is null || isComplete || IsShowingFinished) return;
+        if (finishedView is null || state.IsComplete || IsShowingFinished) return;
         // What is placed, the ghost and any hint go out of sight while the whole model is shown.
         foreach (var r in pointContainHorizontal.SceneObject.GetComponentsInChildren<Renderer>(true))
         {

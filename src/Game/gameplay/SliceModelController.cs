@@ -6,6 +6,8 @@ namespace Trelis.Game;
 /// <summary>
 /// Runs one puzzle: places the model, cuts it into parts, lays them out in the part list and reacts to drags,
 /// hints, undo, preview and rotation until the puzzle is complete or left. Split by concern across partial files.
+/// The puzzle itself (its cuts, the list order, the parts home, completion and what is stored) is a
+/// <see cref="PuzzleState"/>; this behaviour does the scene work around it.
 /// </summary>
 public partial class SliceModelController : Behaviour
 {
@@ -22,22 +24,17 @@ public partial class SliceModelController : Behaviour
     private bool sectionRotateStart;
     private Vector3 defEulerAngleModel;
     private readonly Vector3 sizePreview = new(0.99f, 0.99f, 0.99f);
-    private List<Vector3> cutRandomDirections = [];
-    private List<int> shuffleIndex = [];
     private List<Vector3> cutLocalPoss = [];
     private List<Vector3> cutDirections = [];
     private List<int> cutIndexs = [];
     private List<SceneObject> partsCut = [];
     private readonly List<Vector3> partDefLocalPos = [];
     private readonly List<SceneObject> colliderParts = [];
-    private Stack<int> steps = new();
     public string key_model = "";
     private readonly float radiusCollider = 0.16f;
     private readonly float durationRotate = 0.3f;
     private int currentMarkAnglePointContain;
     private int maxMarkAngle = -1;
-    private int maxPartSlice = -1;
-    private int _partcorrected;
     private Vector3 localScaleModel = Vector3.One;
     private readonly Color colorTransparent = new Color32(255, 255, 255, 20);
     private Material[] matsHint_temp = [];
@@ -49,10 +46,11 @@ public partial class SliceModelController : Behaviour
     private bool isPosPartCorrect;
     private bool isMovingPart;
     private bool isShowHint;
-    private bool isComplete;
-    private bool isDoneBefore;
     private readonly Vector3[] markRotateVerticle = new Vector3[3];
     private int currentMarkVerticle = 1;
+
+    // The puzzle itself: its cuts, the list order, the parts home and the completion.
+    private readonly PuzzleState state = new();
 
     /// <summary>Random refusals tolerated for one cut before the puzzle settles for fewer parts.</summary>
     internal const int MaxRefusedCuts = 32;
@@ -64,19 +62,22 @@ public partial class SliceModelController : Behaviour
     private DataModel3D.ModelContainData CurrentModel => Mgr.gameDataMgr.dataCategory.GetCurrentModel();
     private UIGameplay? Screen => Mgr.uiMgr.uIGameplay;
 
+    /// <summary>The puzzle's cuts, order, steps and completion, without the scene.</summary>
+    public PuzzleState State => state;
+
     // Read-only views for the screens, tests and the developer tools.
     public IReadOnlyList<SceneObject> PartsCut => partsCut;
-    public IReadOnlyList<int> ShuffleIndex => shuffleIndex;
-    public IReadOnlyList<Vector3> CutRandomDirections => cutRandomDirections;
-    public IReadOnlyCollection<int> Steps => steps;
+    public IReadOnlyList<int> ShuffleIndex => state.Order;
+    public IReadOnlyList<Vector3> CutRandomDirections => state.RandomCuts;
+    public IReadOnlyCollection<int> Steps => state.Steps;
     public IReadOnlyList<SceneObject> ColliderParts => colliderParts;
     public IReadOnlyList<Vector3> PartDefLocalPos => partDefLocalPos;
-    public int MaxPartSlice => maxPartSlice;
+    public int MaxPartSlice => state.PartCount;
     public int MaxMarkAngle => maxMarkAngle;
     public int CurrentMarkAngle => currentMarkAnglePointContain;
     public int CurrentMarkVerticle => currentMarkVerticle;
-    public bool IsComplete => isComplete;
-    public bool IsDoneBefore => isDoneBefore;
+    public bool IsComplete => state.IsComplete;
+    public bool IsDoneBefore => state.IsDoneBefore;
     public bool IsMovingPart => isMovingPart;
     public bool IsPosPartCorrect => isPosPartCorrect;
     public bool IsShowHint => isShowHint;
@@ -109,7 +110,7 @@ public partial class SliceModelController : Behaviour
         var template = model.GetModelPrefab();
         if (model.statusModel.isComplete || model.statusModel.countParts > 0) LoadGame(template);
         else NewGame(template);
-        Screen?.UpdateUIProcess(_partcorrected, maxPartSlice);
+        Screen?.UpdateUIProcess(state.PlacedCount, state.PartCount);
     }
 
     protected override void OnDisable()

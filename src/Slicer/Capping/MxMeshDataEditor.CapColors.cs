@@ -123,6 +123,15 @@ public sealed partial class MxMeshDataEditor
         return false;
     }
 
+    /// <summary>Whether <paramref name="material"/> draws cut faces: the cut material itself or one of its copies in an inside colour.</summary>
+    public static bool IsCapMaterial(Material? material, Material? capMaterial)
+    {
+        if (material == null || capMaterial == null) return false;
+        if (ReferenceEquals(material, capMaterial)) return true;
+        if (!Recoloured.TryGetValue(capMaterial, out var byColor)) return false;
+        lock (byColor) return byColor.ContainsValue(material);
+    }
+
     /// <summary>The cut material itself in its own colour, else a copy of it in <paramref name="color"/>.</summary>
     private static Material InColor(Material capMaterial, Color color)
     {

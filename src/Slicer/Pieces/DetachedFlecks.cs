@@ -34,6 +34,19 @@ public static class DetachedFlecks
     /// </summary>
     public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share, int capSubMesh, int capSubMeshCount)
     {
+        ArgumentNullException.ThrowIfNull(subMeshes);
+        var caps = capSubMesh >= 0 && capSubMesh < subMeshes.Count
+            ? Enumerable.Range(0, subMeshes.Count).Select(s => s >= capSubMesh && s < capSubMesh + Math.Max(1, capSubMeshCount)).ToArray()
+            : null;
+        return Find(vertices, subMeshes, share, caps);
+    }
+
+    /// <summary>
+    /// As above, with the caps in every sub-mesh that <paramref name="capSubMeshes"/> marks (each cut of a chain
+    /// adds sub-meshes of its own); null counts every piece.
+    /// </summary>
+    public static List<Piece> Find(IReadOnlyList<Vector3> vertices, IReadOnlyList<int[]> subMeshes, double share, IReadOnlyList<bool>? capSubMeshes)
+    {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(subMeshes);
         var pieces = Pieces(vertices, subMeshes);
@@ -49,9 +62,9 @@ public static class DetachedFlecks
             max = Vector3.Max(max, piece.Max);
         }
         float reach = 1e-3f * Vector3.Distance(min, max);
-        var fromCap = capSubMesh >= 0 && capSubMesh < subMeshes.Count
-            ? CornersOf(subMeshes.Skip(capSubMesh).Take(Math.Max(1, capSubMeshCount)).SelectMany(t => t).ToArray())
-            : null;
+        var fromCap = capSubMeshes == null
+            ? null
+            : CornersOf([.. subMeshes.Where((_, s) => s < capSubMeshes.Count && capSubMeshes[s]).SelectMany(t => t)]);
         foreach (var piece in pieces)
         {
             if (!(piece.Volume < share * total)) continue;
@@ -263,17 +276,20 @@ public static class DetachedFlecks
         a.Min.X - reach <= b.Max.X && b.Min.X - reach <= a.Max.X && a.Min.Y - reach <= b.Max.Y && b.Min.Y - reach <= a.Max.Y
         && a.Min.Z - reach <= b.Max.Z && b.Min.Z - reach <= a.Max.Z;
 
-    private static bool Touch(IReadOnlyList<Vector3> vertices, Piece a, Piece b, float reach) =>
+    internal static bool Touch(IReadOnlyList<Vector3> vertices, Piece a, Piece b, float reach) =>
         AnyCornerNear(vertices, a, b, reach) || AnyCornerNear(vertices, b, a, reach);
 
-    // Whether a corner of the piece lies inside the solid or within reach of its surface.
+    // Whether a corner of the piece lies inside the solid or within reach of its surface. Each position is
+    // looked at once: a corner is shared by several triangles, and cap and side vertices share positions.
     private static bool AnyCornerNear(IReadOnlyList<Vector3> vertices, Piece piece, Piece solid, float reach)
     {
+        var seen = new HashSet<Vector3>();
         foreach (int i in piece.Triangles)
         {
             var p = vertices[i];
             if (p.X < solid.Min.X - reach || p.Y < solid.Min.Y - reach || p.Z < solid.Min.Z - reach
                 || p.X > solid.Max.X + reach || p.Y > solid.Max.Y + reach || p.Z > solid.Max.Z + reach) continue;
+            if (!seen.Add(p)) continue;
             if (Inside(vertices, solid, p) || NearSurface(vertices, solid, p, reach)) return true;
         }
         return false;
@@ -282,14 +298,20 @@ public static class DetachedFlecks
     private static bool NearSurface(IReadOnlyList<Vector3> vertices, Piece solid, Vector3 p, float reach)
     {
         var t = solid.Triangles;
+        float reach2 = reach * reach;
         for (int k = 0; k + 2 < t.Length; k += 3)
-            if (Vector3.DistanceSquared(p, ClosestOnTriangle(p, vertices[t[k]], vertices[t[k + 1]], vertices[t[k + 2]])) <= reach * reach)
-                return true;
+        {
+            Vector3 a = vertices[t[k]], b = vertices[t[k + 1]], c = vertices[t[k + 2]];
+            // No point of a triangle is nearer than its box.
+            var nearest = Vector3.Clamp(p, Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
+            if (Vector3.DistanceSquared(p, nearest) > reach2) continue;
+            if (Vector3.DistanceSquared(p, ClosestOnTriangle(p, a, b, c)) <= reach2) return true;
+        }
         return false;
     }
 
     // The point of triangle (a, b, c) nearest to p, by the regions of the triangle's corners and edges.
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;
         var ac = c - a;
@@ -323,8 +345,11 @@ public static class DetachedFlecks
         var t = solid.Triangles;
         for (int k = 0; k + 2 < t.Length; k += 3)
         {
-            if (Crosses(p, direction, ToDouble(vertices[t[k]]), ToDouble(vertices[t[k + 1]]), ToDouble(vertices[t[k + 2]])))
-                inside = !inside;
+            Vector3 a = vertices[t[k]], b = vertices[t[k + 1]], c = vertices[t[k + 2]];
+            // The ray climbs on every axis, so a triangle wholly below the point on one of them is never hit.
+            if ((a.X < point.X && b.X < point.X && c.X < point.X) || (a.Y < point.Y && b.Y < point.Y && c.Y < point.Y)
+                || (a.Z < point.Z && b.Z < point.Z && c.Z < point.Z)) continue;
+            if (Crosses(p, direction, ToDouble(a), ToDouble(b), ToDouble(c))) inside = !inside;
         }
         return inside;
     }

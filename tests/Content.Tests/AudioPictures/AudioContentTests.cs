@@ -1,5 +1,5 @@
 using Trelis.Engine;
-using Resources = Trelis.Engine.Resources;
+using Resources = Trelis.Engine.Resources.Resources;
 
 namespace Trelis.Content.Tests.AudioPictures;
 

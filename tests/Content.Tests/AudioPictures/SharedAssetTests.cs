@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Trelis.Engine;
-using Resources = Trelis.Engine.Resources;
+using Resources = Trelis.Engine.Resources.Resources;
 
 namespace Trelis.Content.Tests.AudioPictures;
 

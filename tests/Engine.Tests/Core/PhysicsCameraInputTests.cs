@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Trelis.Engine.Tests.Core;
 
+using Physics = Trelis.Engine.Physics.Physics;
+
 public class PhysicsCameraInputTests
 {
     private static SphereCollider Sphere(string name, Vector3 at, float r, int layer)

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using SharpGLTF.Memory;
 using SharpGLTF.Schema2;
-using Mesh = Trelis.Engine.Mesh;
+using Mesh = Trelis.Engine.Rendering.Mesh;
 using static Trelis.Engine.Tests.Resources.GltfFixtures;
 
 namespace Trelis.Engine.Tests.Resources;

@@ -1,6 +1,6 @@
 namespace Trelis.Engine.Tests.Resources;
 
-using Resources = Trelis.Engine.Resources;
+using Resources = Trelis.Engine.Resources.Resources;
 
 [Collection("ContentRoot")]
 public sealed class ResourcesTests : IDisposable

@@ -84,7 +84,7 @@ public class ShippedLayoutTests
     [Fact]
     public void The_demonstration_layout_loads_by_path_and_shows_its_popup_in_front_of_its_screen()
     {
-        var template = Engine.Resources.Load<SceneObject>("Demo/DemoScene");
+        var template = Engine.Resources.Resources.Load<SceneObject>("Demo/DemoScene");
         Assert.NotNull(template);
         using var world = new World { RethrowBehaviourErrors = true };
         world.Screen.Width = 540;

@@ -1,17 +1,20 @@
 using System.Numerics;
 using Trelis.Engine;
-using Trelis.Engine.UI;
+using Trelis.Engine.Testing;
 
 namespace Trelis.Game.Tests;
 
-/// <summary>The real game booted headless on the shipped content, with a small driver for the pointer.</summary>
+/// <summary>The real game booted headless on the shipped content, played through the shared host and input driver.</summary>
 internal sealed class BootedGame : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = HeadlessHost.Step;
     private readonly AsyncLoadMode _previousMode;
 
     public World World { get; }
     public IPreferencesStore Store { get; }
+
+    /// <summary>Steps this game's world; its <see cref="HeadlessHost.Input"/> is the pointer and keys.</summary>
+    public HeadlessHost Host { get; }
 
     private readonly IDisposable? ownedStore;
     private readonly IAnalytics analyticsBefore = Analytics.Current;
@@ -24,6 +27,7 @@ internal sealed class BootedGame : IDisposable
         World = new World();
         World.Screen.Width = width;
         World.Screen.Height = height;
+        Host = new HeadlessHost(World);
         // A data folder boots the way the app does: the store is opened (and checked) there.
         Store = dataDir != null ? null! : store ?? new MemoryPreferencesStore();
         GameMgr.Network = network is null
@@ -53,11 +57,16 @@ internal sealed class BootedGame : IDisposable
     public SliceModelController? Puzzle => Mgr.sliceController;
     public Camera Camera => Mgr.mainCamera!;
 
-    public void Frames(int n) => World.StepFrames(n, Step);
+    /// <summary>The puzzle screen as a player sees it: cards, homes on screen, progress.</summary>
+    public PuzzleScreen Screen => new(Mgr);
+
+    public InputDriver Input => Host.Input;
+
+    public void Frames(int n) => Host.Frames(n);
 
     public void Until(Func<bool> condition, int maxFrames = 600, string what = "condition")
     {
-        Assert.True(World.StepUntil(condition, maxFrames, Step), $"{what} not reached within {maxFrames} frames");
+        Assert.True(Host.Until(condition, maxFrames), $"{what} not reached within {maxFrames} frames");
     }
 
     public void WaitForHome() => Until(() => GameMgr.instance == Manager && Mgr.prefsMgr != null && Mgr.ReportLoadAsyncDone == 0 && Mgr.popupMgr.firstLoading is { ActiveSelf: false }, 600, "home side");
@@ -65,52 +74,31 @@ internal sealed class BootedGame : IDisposable
     /// <summary>Opens the puzzle of a model the way the home screen does and waits until its parts are in the list.</summary>
     public void OpenPuzzle(int category, int model)
     {
-        Mgr.generalVariables.index_category = category;
-        Mgr.generalVariables.index_model = model;
-        Mgr.sceneMgr.LoadSceneGameplay();
-        Until(() => Puzzle is { IsSettingUp: false } p && p.ShuffleIndex.Count > 0, 120, "parts in the list");
+        Mgr.sceneMgr.OpenModel(category, model);
+        Until(() => Screen.IsReady, 120, "parts in the list");
         Frames(2);
     }
 
-    public Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 ScreenOf(Vector3 world) => Input.ScreenOf(world);
 
-    public void PointerTo(Vector2 screen) => World.Input.SetPointerPosition(screen);
+    public void PointerTo(Vector2 screen) => Input.PointerTo(screen);
 
-    public void Press() => World.Input.SetButton(0, true);
+    public void Press() => Input.Press();
 
-    public void Release() => World.Input.SetButton(0, false);
+    public void Release() => Input.Release();
 
     /// <summary>
-    /// Presses a list entry, holds still until it picks the part up, carries it over its home (off by
+    /// Presses a card, holds still until it picks the part up, carries it over its home (off by
     /// <paramref name="missBy"/> pixels) and drops it, then waits until it has glided home or flown back.
     /// </summary>
     public void DragSlotHome(int slot, Vector2 missBy = default)
     {
-        var ui = Mgr.uiMgr.uIGameplay!;
-        var entry = ui.Entries[slot].GetComponent<UIRect>()!;
-        var start = ScreenOf(entry.WorldPointAt(new Vector2(0.5f, 0.5f)));
-        PointerTo(start);
-        Frames(1);
-        Press();
-        Frames(10);
-        var puzzle = Puzzle!;
-        int part = puzzle.ShuffleIndex[slot];
-        var home = puzzle.ColliderParts[part].Transform.Position;
-        // The held part hangs a fixed share of the window's height above the pointer.
-        var target = HeldPointerFor(home) + missBy;
-        for (int i = 1; i <= 10; i++)
-        {
-            PointerTo(Vector2.Lerp(start, target, i / 10f));
-            Frames(1);
-        }
-        Frames(2);
-        Release();
-        Frames(2);
-        Until(() => !puzzle.IsLanding, 60, "the dropped part landing");
+        var screen = Screen;
+        var card = screen.CardRect(slot);
+        Assert.True(card.HasValue, $"the card of slot {slot} is not in the list");
+        Assert.True(Input.Drag(card.Value.Center, () => screen.DropPointOf(slot) + missBy, () => screen.IsHolding, holdFrames: 60),
+            $"the part of slot {slot} was not picked up");
+        Until(() => !screen.IsLanding, 60, "the dropped part landing");
     }
 
     /// <summary>Lets the finishing spin after the last snap play out until the summary is in.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
 
@@ -11,14 +10,9 @@ internal static class PointerTaps
     public static void TapButton(this BootedGame game, Button? button)
     {
         Assert.NotNull(button);
-        Assert.True(button.SceneObject.ActiveInHierarchy, $"'{button.SceneObject.Name}' is not on screen");
-        var rect = button.SceneObject.GetComponent<UIRect>()!;
-        game.PointerTo(game.ScreenOf(rect.WorldPointAt(new Vector2(0.5f))));
-        game.Frames(2);
-        game.Press();
-        game.Frames(2);
-        game.Release();
-        game.Frames(2);
+        var shown = game.Input.OnScreen(button.SceneObject);
+        Assert.True(shown != null, $"'{button.SceneObject.Name}' is not on screen");
+        game.Input.Tap(shown);
     }
 
     /// <summary>The behaviour of the shown instance of a screen, or null when it is not up.</summary>
@@ -32,19 +26,16 @@ internal static class PointerTaps
     /// <summary>Drags the first part still in the list home.</summary>
     public static void PlaceOnePart(this BootedGame game)
     {
-        var ui = game.Mgr.uiMgr.uIGameplay!;
-        int placed = game.Puzzle!.PartCorrected;
-        int slot = Enumerable.Range(0, game.Puzzle.ShuffleIndex.Count).First(s => ui.Entries[s].ActiveSelf);
-        game.DragSlotHome(slot);
-        Assert.Equal(placed + 1, game.Puzzle.PartCorrected);
+        var screen = game.Screen;
+        int placed = screen.Placed;
+        game.DragSlotHome(screen.CardsInList[0]);
+        Assert.Equal(placed + 1, screen.Placed);
     }
 
     /// <summary>Drags every part still in the list home; the summary is up afterwards.</summary>
     public static void FinishPuzzle(this BootedGame game)
     {
-        var ui = game.Mgr.uiMgr.uIGameplay!;
-        for (int slot = 0; slot < game.Puzzle!.ShuffleIndex.Count; slot++)
-            if (ui.Entries[slot].ActiveSelf) game.DragSlotHome(slot);
+        foreach (int slot in game.Screen.CardsInList) game.DragSlotHome(slot);
         game.UntilSummary();
     }
 }

@@ -12,6 +12,6 @@ internal static class StoredStatus
             processStatus = process,
         });
 
-    public static void Put(Trelis.Engine.IPreferencesStore store, string key_model, bool complete, string? shuffle, string? process) =>
+    public static void Put(Trelis.Engine.Platform.IPreferencesStore store, string key_model, bool complete, string? shuffle, string? process) =>
         store.SetString("PrefDataModel" + key_model, Xml(complete, shuffle, process));
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Mathematics;
 
 /// <summary>Axis-aligned box given by centre and extents (half sizes).</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Mathematics;
 
 /// <summary>Numeric conventions of the engine: degrees, z-x-y Euler order, halves-to-even rounding.</summary>
 public static class EMath

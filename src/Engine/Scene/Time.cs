@@ -1,4 +1,4 @@
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>Clock of one world: game time (scaled) and real time (unscaled), advanced once per frame.</summary>
 public sealed class GameClock

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trelis.Engine.Mathematics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Scene;
 
 /// <summary>
 /// A camera at its object's pose looking along its forward (+z). Screen points are pixels from the bottom-left

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Mathematics;
 
 /// <summary>
 /// Seedable random source. Integer ranges exclude the upper bound; float ranges include both ends.

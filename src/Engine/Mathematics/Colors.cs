@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trelis.Engine;
+namespace Trelis.Engine.Mathematics;
 
 /// <summary>Colour with four float channels, nominally 0..1.</summary>
 public struct Color : IEquatable<Color>
