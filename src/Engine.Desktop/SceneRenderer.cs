@@ -1,5 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Trelis.Engine.Mathematics.Color;
+using Material = Trelis.Engine.Rendering.Material;
+using Mesh = Trelis.Engine.Rendering.Mesh;
+using Texture2D = Trelis.Engine.Rendering.Texture2D;
 using Trelis.Engine.UI;
 
 namespace Trelis.Engine.Desktop;
