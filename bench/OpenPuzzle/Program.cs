@@ -23,7 +23,7 @@ for (int c = 0; c < catalogue.maxCategory; c++)
     for (int m = 0; m < cat.maxModel; m++)
     {
         var model = catalogue.GetDataModel(c, m);
-        model.baseInfo.minPartSclice = model.baseInfo.maxPartSclice;
+        model.baseInfo.minPartSlice = model.baseInfo.maxPartSlice;
         var cut = new List<double>();
         var setup = new List<double>();
         int parts = 0;
@@ -48,7 +48,7 @@ for (int c = 0; c < catalogue.maxCategory; c++)
         }
         if (pass == 0) continue;
         int triangles = model.GetModelPrefab()!.GetComponentInChildren<MeshFilter>(true)!.SharedMesh!.TriangleCount;
-        results.Add(($"{cat.key_categoty}:{model.key_model}", parts, triangles, Median(cut), Median(setup)));
+        results.Add(($"{cat.key_category}:{model.key_model}", parts, triangles, Median(cut), Median(setup)));
         var last = results[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"model\":\"{last.name}\",\"parts\":{last.parts},\"triangles\":{last.triangles},\"open_ms\":{last.cutMs:F2},\"setup_frame_ms\":{last.setupMs:F2}}}"));

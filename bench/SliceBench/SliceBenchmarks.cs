@@ -8,7 +8,7 @@ namespace Trelis.SliceBench;
 
 /// <summary>One cut through the game's slicing component: dissection, capping and both meshes built.</summary>
 [MemoryDiagnoser]
-public class SliceBenchmarks
+public class SliceBenchmarks : IDisposable
 {
     private World _world = null!;
     private Mesh _mesh = null!;
@@ -34,6 +34,12 @@ public class SliceBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public bool Slice()

@@ -309,7 +309,7 @@ public static class ChainedSweep
     }
 
     /// <summary>Cuts with the mesh's own coordinates as world coordinates.</summary>
-    private sealed class IdentityAdapter(Vector3[] vertices) : IMxSliceAddapter
+    private sealed class IdentityAdapter(Vector3[] vertices) : IMxSliceAdapter
     {
         public Vector3 GetWorldPos(int index) => vertices[index];
         public Vector3 GetWorldPos(MxMeshData meshData, int index) => meshData.Vertices[index];

@@ -24,7 +24,7 @@ public static partial class DisplayCheck
         {
             var d = XOpenDisplay(name);
             if (d == IntPtr.Zero) return $"no display: cannot open X display '{name}' (use --headless, or check the session)";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

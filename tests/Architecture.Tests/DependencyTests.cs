@@ -17,6 +17,7 @@ public sealed class DependencyTests
         ["Trelis.ObjectSlicer"] = [Engine],
         ["Trelis.Engine.Desktop"] = [Engine],
         ["Trelis.Engine.Testing"] = [Engine],
+        ["Trelis.MeshKit"] = [Engine],
         ["Trelis.Game"] = ["Trelis.ObjectSlicer", Engine],
         ["PuzzleParts"] = ["Trelis.Engine.Desktop", "Trelis.Engine.Testing", "Trelis.Game", "Trelis.ObjectSlicer", Engine],
     };

@@ -1,3 +1,4 @@
+using System.Xml;
 using System.Xml.Serialization;
 
 namespace Trelis.Content.Tests;
@@ -62,7 +63,7 @@ internal static class Xml
     public static T Read<T>(string path)
     {
         var serializer = new XmlSerializer(typeof(T));
-        using var reader = File.OpenText(path);
+        using var reader = XmlReader.Create(path);
         return (T)(serializer.Deserialize(reader) ?? throw new InvalidDataException($"{path} is empty"));
     }
 }

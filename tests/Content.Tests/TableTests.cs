@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 
@@ -46,7 +47,7 @@ public sealed class TableTests
         for (int m = 0; m < category.KeyModels!.Length; m++)
         {
             var key = category.KeyModels[m];
-            var infoPath = Repository.File(string.Format(category.PathResourceDataModel!, key) + ".xml");
+            var infoPath = Repository.File(string.Format(CultureInfo.InvariantCulture, category.PathResourceDataModel!, key) + ".xml");
             var elements = XDocument.Load(infoPath).Root!.Elements().Select(e => e.Name.LocalName).ToArray();
             Assert.Equal(ModelInfoRecord.ElementOrder, elements);
             var info = Xml.Read<ModelInfoRecord>(infoPath);
@@ -56,7 +57,7 @@ public sealed class TableTests
             Assert.InRange(info.MaxPartHidePreview, 1, info.MinPartSlice);
 
             Assert.True(File.Exists(Repository.File($"Models/{categoryKey}/{key}.glb")), $"{key}.glb is missing");
-            var template = string.Format(category.PathResourceModel!, key);
+            var template = string.Format(CultureInfo.InvariantCulture, category.PathResourceModel!, key);
             var root = JsonNode.Parse(File.ReadAllText(Repository.File(template + ".prefab.json")))!;
             var config = JsonNode.Parse(File.ReadAllText(Repository.File(template + "_config.prefab.json")))!;
             Assert.Equal(key, (string?)root["name"]);

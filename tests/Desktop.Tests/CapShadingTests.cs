@@ -11,7 +11,7 @@ namespace Trelis.Desktop.Tests;
 /// </summary>
 public class CapShadingTests
 {
-    private sealed class Adapter(Vector3[] vertices) : IMxSliceAddapter
+    private sealed class Adapter(Vector3[] vertices) : IMxSliceAdapter
     {
         public Vector3 GetWorldPos(int index) => vertices[index];
         public Vector3 GetWorldPos(MxMeshData meshData, int index) => meshData.Vertices[index];

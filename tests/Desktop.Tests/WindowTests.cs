@@ -2,7 +2,7 @@ using Trelis.Engine;
 
 namespace Trelis.Desktop.Tests;
 
-public class WindowTests : IDisposable
+public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("desktop-tests-").FullName;
 

@@ -4,7 +4,7 @@ using Trelis.Engine;
 namespace Trelis.ObjectSlicer.Tests;
 
 /// <summary>Adapter over a fixed local-to-world matrix, for cutting meshes without a scene.</summary>
-internal sealed class MatrixAdapter(Vector3[] vertices, Matrix4x4 localToWorld) : IMxSliceAddapter
+internal sealed class MatrixAdapter(Vector3[] vertices, Matrix4x4 localToWorld) : IMxSliceAdapter
 {
     public MatrixAdapter(Vector3[] vertices) : this(vertices, Matrix4x4.Identity) { }
 

@@ -38,10 +38,10 @@ public class MeshDataTests
         using var world = new World();
         var obj = new SceneObject("moved");
         obj.Transform.Position = new Vector3(1, 2, 3);
-        var adapter = new MxSliceMeshFilterAddapter([Vector3.UnitX], obj);
+        var adapter = new MxSliceMeshFilterAdapter([Vector3.UnitX], obj);
         obj.Transform.Position = new Vector3(10, 0, 0);
         Assert.Equal(new Vector3(2, 2, 3), adapter.GetWorldPos(0));
         Assert.Equal(new Vector3(1, 2, 3), adapter.GetObjectCenterInWorldSpace());
-        Assert.Throws<NotSupportedException>(() => new MxSliceColliderAddapter([], obj).RebuildMesh(new Mesh(), null, obj.AddComponent<MeshRenderer>()));
+        Assert.Throws<NotSupportedException>(() => new MxSliceColliderAdapter([], obj).RebuildMesh(new Mesh(), null, obj.AddComponent<MeshRenderer>()));
     }
 }

@@ -41,7 +41,7 @@ public static class Program
             if (options.LauncherIcon is string icon)
             {
                 var r = Pictures.LauncherIcon.Draw(options.IconSize);
-                File.WriteAllBytes(icon, Pictures.PngFile.Encode(r.Width, r.Height, r.ToRgba8()));
+                File.WriteAllBytes(icon, Trelis.Engine.Resources.PngCodec.Encode(r.Width, r.Height, r.ToRgba8()));
                 return 0;
             }
             var root = options.Out ?? RepositoryContent();

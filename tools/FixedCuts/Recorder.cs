@@ -55,9 +55,9 @@ public static class Recorder
         char split = GameConfig.char_split;
         return new DataModel3D.FixedSliceData
         {
-            fixedCutLocalDirection = UltilsFuntion.ConvertListToString(directions, split),
-            fixedCutLocalPos = UltilsFuntion.ConvertListToString(points, split),
-            sequencePartCutIndex = UltilsFuntion.ConvertListToString(indexes, split),
+            fixedCutLocalDirection = Utilities.ConvertListToString(directions, split),
+            fixedCutLocalPos = Utilities.ConvertListToString(points, split),
+            sequencePartCutIndex = Utilities.ConvertListToString(indexes, split),
         };
     }
 
@@ -123,7 +123,7 @@ public static class Recorder
     private static float Volume(SceneObject o)
     {
         var mesh = o.GetComponentInChildren<MeshFilter>()!.SharedMesh!;
-        return UltilsFuntion.VolumeVector(mesh.Bounds.Size);
+        return Utilities.VolumeVector(mesh.Bounds.Size);
     }
 
     private static Bounds WorldBounds(SceneObject o)

@@ -49,8 +49,8 @@ public static class HomeBot
             placed++;
         }
         // The summary comes in after the finishing spin of the model.
-        bool summaryShown = host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
-        var summary = mgr.uiMgr.uISumary;
+        bool summaryShown = host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 240);
+        var summary = mgr.uiMgr.uISummary;
         int reward = summary?.totalRewardGold ?? 0;
         string rewardLabel = summary?.txt_gold?.Content ?? "";
         if (summaryShown) CollectOrGoHome(host);
@@ -65,7 +65,7 @@ public static class HomeBot
         output.WriteLine(JsonSerializer.Serialize(new
         {
             ok,
-            model = $"{catalogue.GetDataCategory(c).key_categoty}:{catalogue.GetDataModel(c, m).key_model}",
+            model = $"{catalogue.GetDataCategory(c).key_category}:{catalogue.GetDataModel(c, m).key_model}",
             parts,
             placed,
             summary = summaryShown,

@@ -26,7 +26,7 @@ public static class PuzzleBot
         var mgr = BotMoves.Mgr;
         var (c, m) = open ?? (0, 0);
         var model = mgr.gameDataMgr.dataCategory.GetDataModel(c, m);
-        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_categoty}:{model.key_model}";
+        var name = $"{mgr.gameDataMgr.dataCategory.GetDataCategory(c).key_category}:{model.key_model}";
         return Play(host, name, () => mgr.sceneMgr.OpenModel(c, m), output, turnSeed);
     }
 
@@ -59,7 +59,7 @@ public static class PuzzleBot
             placed++;
         }
         // The summary comes in after the finishing spin of the model.
-        bool summary = placed == parts && host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240);
+        bool summary = placed == parts && host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 240);
         double seconds = Math.Round(Time.GameSeconds - start, 2);
         bool ok = summary && placed == parts && parts > 0;
         if (turns is null)
@@ -91,7 +91,7 @@ public static class PuzzleBot
         var cat = catalogue.GetDataCategory(c);
         int m = int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
             : Array.FindIndex(cat.keyModels ?? [], k => string.Equals(k, bits[1], StringComparison.OrdinalIgnoreCase));
-        if (m < 0 || m >= cat.maxModel) return (null, $"--open: no model '{bits[1]}' in {cat.key_categoty} (0 to {cat.maxModel - 1})");
+        if (m < 0 || m >= cat.maxModel) return (null, $"--open: no model '{bits[1]}' in {cat.key_category} (0 to {cat.maxModel - 1})");
         // A damaged model is out of play: say why instead of waiting for a puzzle that never comes.
         var model = catalogue.GetDataModel(c, m);
         if (model.GetModelPrefab() is null || !model.IsPlayable)

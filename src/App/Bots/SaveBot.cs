@@ -46,7 +46,7 @@ public static class SaveBot
         {
             var s = model.statusModel;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "saved {0} shuffle={1} steps={2} complete={3} gold={4}",
-                model.key_model, s.shuffleIndexsParts, s.processStatus, s.isComplete ? "true" : "false", mgr.prefsMgr.Gold));
+                model.key_model, s.shuffleIndexParts, s.processStatus, s.isComplete ? "true" : "false", mgr.prefsMgr.Gold));
             saves++;
         }
 
@@ -69,13 +69,13 @@ public static class SaveBot
                 puzzle.Saved += OnSaved;
                 watched = puzzle;
             }
-            var range = UISumary.RewardRange(model.unlockType) ?? (0, 1);
+            var range = UISummary.RewardRange(model.unlockType) ?? (0, 1);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "open {0} min={1} max={2}", model.key_model, range.Min, range.Max));
             host.Frames(2);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "opened {0} shuffle={1} steps={2}",
                 model.key_model, string.Join(':', puzzle.ShuffleIndex), string.Join(':', puzzle.Steps)));
 
-            if (puzzle.IsComplete && mgr.popupMgr.CheckPopupActive(PopupName.UISumary))
+            if (puzzle.IsComplete && mgr.popupMgr.CheckPopupActive(PopupName.UISummary))
             {
                 // Opened finished: play it again.
                 output.WriteLine($"try replay {model.key_model}");
@@ -89,7 +89,7 @@ public static class SaveBot
             }
 
             if (!Play(host, screen, model.key_model, random, output)) return 1;
-            if (!host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 240))
+            if (!host.Until(() => mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 240))
             {
                 output.WriteLine($"error no summary after {model.key_model}");
                 return 1;

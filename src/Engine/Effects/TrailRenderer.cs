@@ -23,7 +23,7 @@ public sealed class TrailRenderer : Behaviour
     public float Time { get; set; } = 0.5f;
 
     public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0f;
+    public float EndWidth { get; set; }
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 

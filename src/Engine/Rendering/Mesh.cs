@@ -15,6 +15,9 @@ public struct BoneWeight : IEquatable<BoneWeight>
 
     public override readonly bool Equals(object? obj) => obj is BoneWeight b && Equals(b);
     public override readonly int GetHashCode() => HashCode.Combine(BoneIndex0, BoneIndex1, Weight0, Weight1);
+
+    public static bool operator ==(BoneWeight left, BoneWeight right) => left.Equals(right);
+    public static bool operator !=(BoneWeight left, BoneWeight right) => !left.Equals(right);
 }
 
 /// <summary>
@@ -93,7 +96,7 @@ public sealed class Mesh
         get => _subMeshes.Length;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             var next = new int[value][];
             for (int i = 0; i < value; i++) next[i] = i < _subMeshes.Length ? _subMeshes[i] : [];
             _subMeshes = next;

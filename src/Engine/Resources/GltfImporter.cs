@@ -30,7 +30,7 @@ public static class GltfImporter
         var root = Open(path);
         try
         {
-            var scene = root.DefaultScene ?? root.LogicalScenes.FirstOrDefault();
+            var scene = root.DefaultScene ?? (root.LogicalScenes.Count > 0 ? root.LogicalScenes[0] : null);
             if (scene is null) return [];
             var nodes = new List<GltfMeshNode>();
             var textures = new Dictionary<SharpGLTF.Schema2.Texture, Texture2D>();

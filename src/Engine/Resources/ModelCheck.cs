@@ -44,14 +44,14 @@ public sealed record ModelReport(
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine($"model {File}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"model {File}");
         sb.AppendLine(string.Create(c, $"  size      {Size.X:0.###} x {Size.Y:0.###} x {Size.Z:0.###} (largest {MathF.Max(Size.X, MathF.Max(Size.Y, Size.Z)):0.###}), centre ({Center.X:0.###}, {Center.Y:0.###}, {Center.Z:0.###})"));
         sb.AppendLine(string.Create(c, $"  triangles {Triangles} (budget {ModelCheck.TriangleBudget})"));
         sb.AppendLine(OpenEdges == 0 ? "  closed    yes" : string.Create(c, $"  closed    no: {OpenEdges} open edges, holes of {HoleArea:0.####} square units"));
-        sb.AppendLine($"  winding   {(InsideOut ? "inside out" : "outward")}");
-        sb.AppendLine($"  materials {Materials}, textured {Textures}");
-        foreach (var w in Warnings) sb.AppendLine($"  warning: {w}");
-        foreach (var p in Problems) sb.AppendLine($"  refused: {p.Detail}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"  winding   {(InsideOut ? "inside out" : "outward")}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"  materials {Materials}, textured {Textures}");
+        foreach (var w in Warnings) sb.AppendLine(CultureInfo.InvariantCulture, $"  warning: {w}");
+        foreach (var p in Problems) sb.AppendLine(CultureInfo.InvariantCulture, $"  refused: {p.Detail}");
         sb.Append(Playable ? "  playable as a puzzle" : "  not playable as a puzzle");
         return sb.ToString();
     }

@@ -142,8 +142,19 @@ public static class PngCodec
     public static byte[] Encode(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        int w = texture.Width, h = texture.Height;
-        var px = texture.Pixels;
+        return Encode(texture.Width, texture.Height, texture.Pixels, bottomRowFirst: true);
+    }
+
+    /// <summary>
+    /// Encodes RGBA pixels whose rows run top to bottom, as a PNG stores them, the same way as a texture.
+    /// The same pixels always give the same bytes, which the generated content relies on.
+    /// </summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, bottomRowFirst: false);
+
+    private static byte[] Encode(int w, int h, ReadOnlySpan<byte> px, bool bottomRowFirst)
+    {
+        if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), $"size {w}x{h}");
+        if (px.Length != (long)w * h * 4) throw new ArgumentException($"{px.Length} bytes of pixels do not fill {w}x{h} RGBA", nameof(px));
         bool opaque = true;
         for (int i = 3; i < px.Length; i += 4)
         {
@@ -156,7 +167,7 @@ public static class PngCodec
         for (int row = 0; row < h; row++)
         {
             var line = new byte[stride];
-            int srcRow = (h - 1 - row) * w * 4;
+            int srcRow = (bottomRowFirst ? h - 1 - row : row) * w * 4;
             for (int x = 0; x < w; x++)
             {
                 for (int c = 0; c < channels; c++) line[x * channels + c] = px[srcRow + x * 4 + c];

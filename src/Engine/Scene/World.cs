@@ -174,22 +174,12 @@ public sealed class World : IDisposable
     }
 }
 
-/// <summary>Size of the screen the world renders to, in pixels, and the requested rendering resolution.</summary>
+/// <summary>Size of the screen the world renders to, in pixels, and the frame rate the backend paces it at.</summary>
 public sealed class ScreenInfo
 {
     public int Width { get; set; } = 1080;
     public int Height { get; set; } = 1920;
     public int TargetFrameRate { get; set; } = 60;
-
-    /// <summary>Resolution asked for by the game; the backend renders at it.</summary>
-    public (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
-
-    public void SetResolution(int width, int height, bool fullScreen)
-    {
-        RequestedResolution = (width, height, fullScreen);
-        Width = width;
-        Height = height;
-    }
 }
 
 /// <summary>Screen facade for game code.</summary>
@@ -197,17 +187,10 @@ public static class Screen
 {
     public static int Width => World.Current.Screen.Width;
     public static int Height => World.Current.Screen.Height;
-    public static void SetResolution(int width, int height, bool fullScreen) => World.Current.Screen.SetResolution(width, height, fullScreen);
 }
 
 /// <summary>Application-level services for game code.</summary>
 public static class Application
 {
-    public static int TargetFrameRate
-    {
-        get => World.Current.Screen.TargetFrameRate;
-        set => World.Current.Screen.TargetFrameRate = value;
-    }
-
     public static void Quit() => World.Current.RequestQuit();
 }

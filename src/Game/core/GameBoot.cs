@@ -56,7 +56,7 @@ public static class GameBoot
         if (options.Seed is int seed) Rng.SeedShared(seed);
         DefineLayers();
         SimplePool.Reset();
-        SpawnOnceGameobject.isSpawned = false;
+        SpawnOnce.isSpawned = false;
 
         IPreferencesStore store;
         DataFolderPath = string.IsNullOrWhiteSpace(options.DataDir) ? null : Path.GetFullPath(options.DataDir);

@@ -50,11 +50,11 @@ public class GameEvents
     public GameEvents(GameMgr gameMgr)
     {
         this.gameMgr = gameMgr;
-        AddDefaulEvent();
+        AddDefaultEvents();
     }
 
     /// <summary>Keeps the pause flag and the time scale in step; registered first so it runs before every other handler.</summary>
-    public void AddDefaulEvent()
+    public void AddDefaultEvents()
     {
         onPauseGame += PauseTime;
         onResumeGame += ResumeTime;

@@ -12,7 +12,7 @@ public partial class GameMgr
     public SceneMgr sceneMgr = null!;
     public TutorialMgr tutorialMgr = null!;
     public ServerMgr serverMgr = null!;
-    public UltilEffect ultilEffect = null!;
+    public CurrencyEffects currencyEffects = null!;
     public PrefabsMgr prefabMgr = null!;
     public SpriteMgr spriteMgr = null!;
     public MaterialMgr materialMgr = null!;
@@ -90,7 +90,7 @@ public partial class GameMgr
         serverMgr = new ServerMgr(this);
         gameDataMgr = new GameDataMgr(this);
         uiMgr = new UIMgr(this);
-        ultilEffect = new UltilEffect(this);
+        currencyEffects = new CurrencyEffects(this);
         if (SceneObject.World is { } world)
         {
             WindowFocus.Watch(this, world);
@@ -101,7 +101,6 @@ public partial class GameMgr
         materialMgr = CreateHolder<MaterialMgr>(MaterialMgrPrefab, nameof(MaterialMgrPrefab));
         layermaskMgr = CreateHolder<LayermaskMgr>(LayermaskMgrPrefab, nameof(LayermaskMgrPrefab));
 
-        Setresolution(1.0f);
         StartRoutine(ieInitAds());
         gameDataMgr.dataCategory.LoadData();
 
@@ -204,7 +203,7 @@ public partial class GameMgr
     private void GiveFirstPlayGift()
     {
         var catalogue = gameDataMgr.dataCategory;
-        if (prefsMgr.HoldsProgress(catalogue.AllModels().Select(m => m.key_model), catalogue.dataCategories.Values.Select(c => c.key_categoty)))
+        if (prefsMgr.HoldsProgress(catalogue.AllModels().Select(m => m.key_model), catalogue.dataCategories.Values.Select(c => c.key_category)))
         {
             Log.Warning($"The first-play flag \"{prefsMgr.PrefFirstPlay}\" is missing from a store that holds progress; no gift, the flag is set again.");
             prefsMgr.IsFirstPlay = false;
@@ -222,7 +221,7 @@ public partial class GameMgr
         {
             var info = popupMgr.uiPrefabs[name];
             if (info.uiPrefab is null)
-                throw new GameContentException(info.uiResoucePath, $"The screen layout \"{info.uiResoucePath}\" cannot be loaded{Because(info.uiResoucePath)}.");
+                throw new GameContentException(info.uiResourcePath, $"The screen layout \"{info.uiResourcePath}\" cannot be loaded{Because(info.uiResourcePath)}.");
         }
         if (prefabMgr.mainGamePrefab is null)
             throw new GameContentException("Canvas/MainGamePrefab", $"The puzzle's template \"Canvas/MainGamePrefab\" cannot be loaded{Because("Canvas/MainGamePrefab")}.");
@@ -235,18 +234,6 @@ public partial class GameMgr
     {
         audioMgr.MusicOn = prefsMgr.MusicOn;
         audioMgr.SoundOn = prefsMgr.SoundOn;
-    }
-
-    /// <summary>60 frames per second; rendering at the screen's size times <paramref name="percentDefResolution"/>, at most 1500 wide.</summary>
-    public void Setresolution(float percentDefResolution)
-    {
-        Application.TargetFrameRate = 60;
-        float w = Screen.Width;
-        float h = Screen.Height;
-        if (w * percentDefResolution < 1500f)
-            Screen.SetResolution(EMath.RoundToInt(w * percentDefResolution), EMath.RoundToInt(h * percentDefResolution), true);
-        else
-            Screen.SetResolution(1500, EMath.RoundToInt(h * 1500f / w), true);
     }
 
     /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="timedelay"/> seconds of real time, also during pause.</summary>

@@ -9,7 +9,7 @@ namespace Trelis.Game;
 /// </summary>
 public partial class GameMgr : Behaviour
 {
-    public static GameMgr instance = null!;
+    public static GameMgr instance { get; set; } = null!;
 
     public GeneralVariables generalVariables = null!;
     public PrefsMgr prefsMgr = null!;

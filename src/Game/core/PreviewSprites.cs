@@ -80,7 +80,7 @@ public static class PreviewSprites
     }
 
     private static DataModel3D.ModelContainData? ModelAt(string templatePath) =>
-        GameMgr.instance?.gameDataMgr?.dataCategory?.AllModels().FirstOrDefault(m => m.pathResoureModel == templatePath);
+        GameMgr.instance?.gameDataMgr?.dataCategory?.AllModels().FirstOrDefault(m => m.pathResourceModel == templatePath);
 
     private static void MarkUnavailable(string templatePath, string reason)
     {

@@ -45,11 +45,11 @@ public class SceneMgr
         var main = gameMgr.prefabMgr.mainGamePrefab;
         if (main is null) Log.Error("the gameplay template 'Canvas/MainGamePrefab' did not load");
         else SimplePool.Spawn(main, Vector3.Zero, Quaternion.Identity);
-        foreach (var p in new[] { PopupName.UIMainHome, PopupName.UITabHome, PopupName.UIMywork, PopupName.UIShop,
+        foreach (var p in new[] { PopupName.UIMainHome, PopupName.UITabHome, PopupName.UIMyWork, PopupName.UIShop,
                      PopupName.PopupBuyModel, PopupName.PopupNotEnoughMoney, PopupName.PopupQuit })
             Popups.HidePopUp(p);
-        Popups.ActiveCanvasGameplay();
-        Popups.DeactiveCanvasHome();
+        Popups.ActivateCanvasGameplay();
+        Popups.DeactivateCanvasHome();
         if (corouCheckInputHome != null) gameMgr.StopRoutine(corouCheckInputHome);
         PuzzleGuide.OfferIfNew(gameMgr);
     }
@@ -60,12 +60,12 @@ public class SceneMgr
         gameMgr.gameDataMgr.dataCategory.playerModel = null;
         Time.TimeScale = 1f;
         gameMgr.audioMgr.PlayRandomMusicHome();
-        gameMgr.audioMgr.StopAllMuiscGameplay();
+        gameMgr.audioMgr.StopAllGameplayMusic();
         Popups.ShowPopup(PopupName.UIMainHome, CanvasType.CanvasPopupHome);
-        foreach (var p in new[] { PopupName.UIGameplay, PopupName.PopupPause, PopupName.UISumary, PopupName.PopupWatchvideoHint })
+        foreach (var p in new[] { PopupName.UIGameplay, PopupName.PopupPause, PopupName.UISummary, PopupName.PopupWatchVideoHint })
             Popups.HidePopUp(p);
-        Popups.ActiveCanvasHome();
-        Popups.DeactiveCanvasGameplay();
+        Popups.ActivateCanvasHome();
+        Popups.DeactivateCanvasGameplay();
         gameMgr.adsMgr.HideBanner();
         // One routine only, or one press would close two dialogs.
         if (corouCheckInputHome != null) gameMgr.StopRoutine(corouCheckInputHome);

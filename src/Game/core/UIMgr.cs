@@ -10,7 +10,7 @@ public class UIMgr
     public UITabHome? uITabHome;
     public PopupBuyModel? popupBuyModel;
     public PopupUnlockPreCategory? popupUnlockPreCategory;
-    public UISumary? uISumary;
+    public UISummary? uISummary;
     public PopupVideoNotAvailable? popupVideoNotAvailable;
     public UIGameplay? uIGameplay;
 

@@ -81,7 +81,7 @@ public sealed partial class CutMultiplePartsConcave : Behaviour
         cut.CreateHullMeshFromEdgeLoop(cut.up, loops, trPlane, top: true);
         cut.CreateHullMeshFromEdgeLoop(cut.down, loops, trPlane, top: false);
 
-        if (!ChechSizePartMeshInRange(cut.up, minSize, maxSize) || !ChechSizePartMeshInRange(cut.down, minSize, maxSize))
+        if (!PartSizeInRange(cut.up, minSize, maxSize) || !PartSizeInRange(cut.down, minSize, maxSize))
             return [];
 
         // A target without children is its own reference frame.
@@ -91,7 +91,7 @@ public sealed partial class CutMultiplePartsConcave : Behaviour
         return made;
     }
 
-    private static bool ChechSizePartMeshInRange(PieceSide side, float minSize, float maxSize)
+    private static bool PartSizeInRange(PieceSide side, float minSize, float maxSize)
     {
         _ = maxSize; // only the lower bound is enforced
         for (int k = 0; k < side.Count; k++)

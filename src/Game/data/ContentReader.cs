@@ -5,7 +5,7 @@ internal static class ContentReader
 {
     public static T Read<T>(string path)
     {
-        var text = UltilsFuntion.LoadTextFile(path);
+        var text = Utilities.LoadTextFile(path);
         try
         {
             return XMLSerializer.DeserializeXML<T>(text);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Trelis.Game;
 
 public partial class DataCategory
@@ -14,10 +16,10 @@ public partial class DataCategory
         for (int i = 0; i < maxCategory; i++)
         {
             var key = key_categories[i];
-            var category = ContentReader.Read<ModelDataCategory>(string.Format(GameConfig.PATH_DATA_CATEGORY, key));
+            var category = ContentReader.Read<ModelDataCategory>(string.Format(CultureInfo.InvariantCulture, GameConfig.PATH_DATA_CATEGORY, key));
             category.keyModels ??= [];
             category.maxModel = category.keyModels.Length;
-            category.key_categoty = key;
+            category.key_category = key;
             category.isUnlock = gameMgr.prefsMgr.IsCategoryUnlock(key);
             dataCategories[type_categories[i]] = category;
         }
@@ -40,7 +42,7 @@ public partial class DataCategory
                 }
                 catch (GameContentException e)
                 {
-                    model.baseInfo = new DataModel3D.ModelDataInfo { name = model.key_model, minPartSclice = 1, maxPartSclice = 1 };
+                    model.baseInfo = new DataModel3D.ModelDataInfo { name = model.key_model, minPartSlice = 1, maxPartSlice = 1 };
                     model.MarkUnavailable(e.Message);
                 }
                 model.SetPathConfig(category);
@@ -75,7 +77,7 @@ public partial class DataCategory
         if (GetDataCategory(index_cate - 1).cntModelComplete >= category.conditionUnlock)
         {
             category.isUnlock = true;
-            gameMgr.prefsMgr.SaveCategoryUnlock(category.key_categoty);
+            gameMgr.prefsMgr.SaveCategoryUnlock(category.key_category);
         }
     }
 }

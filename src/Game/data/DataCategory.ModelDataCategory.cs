@@ -21,7 +21,7 @@ public partial class DataCategory
 
         [XmlArray("KeyModels"), XmlArrayItem("KeyModel")] public string[]? keyModels;
 
-        [XmlIgnore] public string key_categoty = "";
+        [XmlIgnore] public string key_category = "";
         [XmlIgnore] public int maxModel;
         [XmlIgnore] public bool isUnlock;
         [XmlIgnore] public int cntModelComplete;

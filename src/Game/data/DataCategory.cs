@@ -28,7 +28,7 @@ public partial class DataCategory
 
     public int maxCategory;
     public Action? callbackLoadAsyncDone;
-    private int _maxojectloadasync;
+    private int _maxObjectLoadAsync;
 
     public DataCategory(GameMgr gameMgr, GameDataMgr dataMgr)
     {
@@ -42,10 +42,10 @@ public partial class DataCategory
     /// <summary>Outstanding configuration-template loads; writing 0 runs the done callback.</summary>
     public int MaxObjectLoadAsync
     {
-        get => _maxojectloadasync;
+        get => _maxObjectLoadAsync;
         set
         {
-            _maxojectloadasync = value;
+            _maxObjectLoadAsync = value;
             if (value == 0)
                 callbackLoadAsyncDone?.Invoke();
         }
@@ -55,7 +55,7 @@ public partial class DataCategory
     public DataModel3D.ModelContainData? playerModel;
 
     /// <summary>The stand-in category of a player's own model: it counts its wins and unlocks nothing.</summary>
-    public readonly ModelDataCategory playerCategory = new() { name = "My models", key_categoty = "Player" };
+    public readonly ModelDataCategory playerCategory = new() { name = "My models", key_category = "Player" };
 
     public bool IsPlayingPlayerModel => playerModel != null;
 
@@ -74,7 +74,7 @@ public partial class DataCategory
     public ModelDataCategory GetCurrentCategory() => playerModel != null ? playerCategory : GetDataCategory(gameMgr.generalVariables.index_category);
 
     /// <summary>The key of the current category ("Fruits", ...), not its display name.</summary>
-    public string GetCurrentCategoryName() => GetCurrentCategory().key_categoty;
+    public string GetCurrentCategoryName() => GetCurrentCategory().key_category;
 
     public string GetCurrentModelName() => GetCurrentModel().key_model;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game;
@@ -13,7 +14,7 @@ public partial class DataModel3D
         public UnlockModelType unlockType;
         public ModelConfig? modelConfig;
         private SceneObject? modelPrefab;
-        public string pathResoureModel = "";
+        public string pathResourceModel = "";
         public string pathResourceConfig = "";
         public ModelDataInfo baseInfo = new();
         public FixedSliceData? fixedSliceLocal;
@@ -40,9 +41,9 @@ public partial class DataModel3D
         {
             if (dataCategory.pathResourceDataModel == null)
                 throw new GameContentException(
-                    string.Format(GameConfig.PATH_DATA_CATEGORY, dataCategory.key_categoty),
-                    $"Category \"{dataCategory.key_categoty}\" has no PathResourceDataModel.");
-            var path = string.Format(dataCategory.pathResourceDataModel, key_model);
+                    string.Format(CultureInfo.InvariantCulture, GameConfig.PATH_DATA_CATEGORY, dataCategory.key_category),
+                    $"Category \"{dataCategory.key_category}\" has no PathResourceDataModel.");
+            var path = string.Format(CultureInfo.InvariantCulture, dataCategory.pathResourceDataModel, key_model);
             baseInfo = ContentReader.Read<ModelDataInfo>(path);
             unlockType = baseInfo.DeriveUnlockType();
             ClampPartCounts(path);
@@ -51,18 +52,18 @@ public partial class DataModel3D
         // A count outside 1..MAX_PARTS would give no puzzle, or one that takes minutes to cut.
         private void ClampPartCounts(string path)
         {
-            int min = Math.Clamp(baseInfo.minPartSclice, 1, GameConfig.MAX_PARTS);
-            int max = Math.Clamp(baseInfo.maxPartSclice, min, GameConfig.MAX_PARTS);
-            if (min != baseInfo.minPartSclice || max != baseInfo.maxPartSclice)
-                Log.Warning($"\"{path}\": part counts {baseInfo.minPartSclice}..{baseInfo.maxPartSclice} are outside 1..{GameConfig.MAX_PARTS}; using {min}..{max}.");
-            baseInfo.minPartSclice = min;
-            baseInfo.maxPartSclice = max;
+            int min = Math.Clamp(baseInfo.minPartSlice, 1, GameConfig.MAX_PARTS);
+            int max = Math.Clamp(baseInfo.maxPartSlice, min, GameConfig.MAX_PARTS);
+            if (min != baseInfo.minPartSlice || max != baseInfo.maxPartSlice)
+                Log.Warning($"\"{path}\": part counts {baseInfo.minPartSlice}..{baseInfo.maxPartSlice} are outside 1..{GameConfig.MAX_PARTS}; using {min}..{max}.");
+            baseInfo.minPartSlice = min;
+            baseInfo.maxPartSlice = max;
         }
 
         public void SetPathConfig(DataCategory.ModelDataCategory dataCategory)
         {
-            pathResoureModel = string.Format(dataCategory.pathResourceModel ?? "", key_model);
-            pathResourceConfig = pathResoureModel + "_config";
+            pathResourceModel = string.Format(CultureInfo.InvariantCulture, dataCategory.pathResourceModel ?? "", key_model);
+            pathResourceConfig = pathResourceModel + "_config";
         }
 
         /// <summary>A missing or unreadable shipped cut only means the model is always cut at random.</summary>
@@ -70,7 +71,7 @@ public partial class DataModel3D
         {
             try
             {
-                var text = UltilsFuntion.LoadTextFile(string.Format(GameConfig.PATH_FIXED_SLICE, key_model));
+                var text = Utilities.LoadTextFile(string.Format(CultureInfo.InvariantCulture, GameConfig.PATH_FIXED_SLICE, key_model));
                 fixedSliceLocal = XMLSerializer.DeserializeXML<FixedSliceData>(text);
                 baseInfo.fixedSliceAvailable = true;
             }
@@ -128,8 +129,8 @@ public partial class DataModel3D
             }
             if (dropped.Count > 0)
                 Log.Warning($"Stored status under \"{Prefs.KeyDataModel(key_model)}\" is partly unreadable; dropped {string.Join(", ", dropped)}.");
-            status.countParts = UltilsFuntion.ParseArray(status.shuffleIndexsParts, GameConfig.char_split).Length;
-            status.countProcess = UltilsFuntion.ParseArray(status.processStatus, GameConfig.char_split).Length;
+            status.countParts = Utilities.ParseArray(status.shuffleIndexParts, GameConfig.char_split).Length;
+            status.countProcess = Utilities.ParseArray(status.processStatus, GameConfig.char_split).Length;
             return status;
         }
 
@@ -139,8 +140,8 @@ public partial class DataModel3D
             if (modelPrefab != null || !IsPlayable) return modelPrefab;
             try
             {
-                modelPrefab = Resources.Load<SceneObject>(pathResoureModel);
-                if (modelPrefab is null) MarkUnavailable($"its template \"{pathResoureModel}\" is missing");
+                modelPrefab = Resources.Load<SceneObject>(pathResourceModel);
+                if (modelPrefab is null) MarkUnavailable($"its template \"{pathResourceModel}\" is missing");
             }
             catch (ContentException e)
             {

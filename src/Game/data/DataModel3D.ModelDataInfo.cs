@@ -11,9 +11,9 @@ public partial class DataModel3D
         [XmlElement("ModelName")] public string? name;
         [XmlElement("IsSpecial")] public bool isSpecial;
         [XmlElement("MaxMarkRotate")] public int maxMarkRotate = 4;
-        [XmlElement("MinPartSlice")] public int minPartSclice;
-        [XmlElement("MaxPartSlice")] public int maxPartSclice;
-        [XmlElement("PriceWatchVideo")] public int priceWatchvideo;
+        [XmlElement("MinPartSlice")] public int minPartSlice;
+        [XmlElement("MaxPartSlice")] public int maxPartSlice;
+        [XmlElement("PriceWatchVideo")] public int priceWatchVideo;
         [XmlElement("PriceGold")] public int priceGold;
         [XmlElement("PriceGem")] public int priceGem;
         [XmlElement("PriceGoldUnlockVideo")] public int priceGoldUnlockVideo = 1500;
@@ -23,7 +23,7 @@ public partial class DataModel3D
 
         /// <summary>Videos take precedence over gold, gold over gems.</summary>
         public UnlockModelType DeriveUnlockType() =>
-            priceWatchvideo > 0 ? UnlockModelType.RewardVideo
+            priceWatchVideo > 0 ? UnlockModelType.RewardVideo
             : priceGold > 0 ? UnlockModelType.UnlockGold
             : priceGem > 0 ? UnlockModelType.UnlockGem
             : UnlockModelType.Free;

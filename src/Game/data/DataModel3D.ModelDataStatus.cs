@@ -11,7 +11,7 @@ public partial class DataModel3D
         [XmlElement("Unlock")] public bool isUnlock;
         [XmlElement("Complete")] public bool isComplete;
         [XmlElement("RandomCutDirection")] public string? randomCutDirection;
-        [XmlElement("ShuffleIndexParts")] public string? shuffleIndexsParts;
+        [XmlElement("ShuffleIndexParts")] public string? shuffleIndexParts;
         [XmlElement("ProcessStatus")] public string? processStatus;
         [XmlElement("CountWatchVideo")] public int cntWatchVideo;
         [XmlElement("IsRandomSlide")] public bool isRandomSlice = true;

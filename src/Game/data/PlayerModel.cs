@@ -48,7 +48,7 @@ public static class PlayerModel
             indexModel = -1,
             unlockType = UnlockModelType.Free,
             modelConfig = template.GetComponent<ModelConfig>(),
-            baseInfo = new DataModel3D.ModelDataInfo { name = Path.GetFileNameWithoutExtension(path), minPartSclice = min, maxPartSclice = max },
+            baseInfo = new DataModel3D.ModelDataInfo { name = Path.GetFileNameWithoutExtension(path), minPartSlice = min, maxPartSlice = max },
         };
         model.SetModelPrefab(template);
         return (model, null);

@@ -1,12 +1,14 @@
+using System.Globalization;
+
 namespace Trelis.Game;
 
 public partial class PrefsMgr
 {
-    public string KeyDataModel(string key_model) => string.Format(PrefDataModel, key_model);
+    public string KeyDataModel(string key_model) => string.Format(CultureInfo.InvariantCulture, PrefDataModel, key_model);
 
-    public string KeyFixedSliceModel(string key_model) => string.Format(PrefFixedSliceModel, key_model);
+    public string KeyFixedSliceModel(string key_model) => string.Format(CultureInfo.InvariantCulture, PrefFixedSliceModel, key_model);
 
-    public string KeyCategoryUnlock(string key_category) => string.Format(PrefCateGoryUnlock, key_category);
+    public string KeyCategoryUnlock(string key_category) => string.Format(CultureInfo.InvariantCulture, PrefCategoryUnlock, key_category);
 
     public void SaveXMLStatusModel(string key_model, string xml_doc) => Store.SetString(KeyDataModel(key_model), xml_doc);
 

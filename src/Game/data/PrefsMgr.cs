@@ -24,7 +24,7 @@ public partial class PrefsMgr
     public readonly string PrefSoundOn = "SoundOn";
     public readonly string PrefMusicOn = "MusicOn";
     public readonly string PrefDataModel = "PrefDataModel{0}";
-    public readonly string PrefCateGoryUnlock = "CategoryUnlock{0}";
+    public readonly string PrefCategoryUnlock = "CategoryUnlock{0}";
     public readonly string PrefFixedSliceModel = "PrefFixedSliceModel{0}";
     public readonly string PrefLastDayClaimDaily = "LastDayClaimDailyReward";
     public readonly string PrefCountDayClaimed = "CountDayClaimed";
@@ -98,7 +98,7 @@ public partial class PrefsMgr
         set => SetOneWayFlag(PrefRateGame, value);
     }
 
-    public bool DrakModeOn
+    public bool DarkModeOn
     {
         get => Store.GetInt(PrefDarkmode, 0) == 1;
         set => Store.SetInt(PrefDarkmode, value ? 1 : 0);
@@ -150,7 +150,7 @@ public partial class PrefsMgr
     /// </summary>
     public bool HoldsProgress(IEnumerable<string> modelKeys, IEnumerable<string> categoryKeys) =>
         new[] { PrefGold, PrefGem, PrefHint, PrefTutorial, PrefRemoveAds, PrefRateGame, PrefCountDayClaimed, PrefLastDayClaimDaily }.Any(Store.HasKey)
-        || categoryKeys.Any(c => Store.HasKey(string.Format(System.Globalization.CultureInfo.InvariantCulture, PrefCateGoryUnlock, c)))
+        || categoryKeys.Any(c => Store.HasKey(string.Format(System.Globalization.CultureInfo.InvariantCulture, PrefCategoryUnlock, c)))
         || modelKeys.Any(m => Store.HasKey(KeyDataModel(m)) || Store.HasKey(KeyFixedSliceModel(m)));
 
     private readonly HashSet<string> warned = [];

@@ -43,10 +43,10 @@ internal static class StoredStatusReader
     public static void Check(DataModel3D.ModelDataStatus status, List<string> dropped)
     {
         char split = GameConfig.char_split;
-        if (status.shuffleIndexsParts != null && !IsIntList(status.shuffleIndexsParts, split))
+        if (status.shuffleIndexParts != null && !IsIntList(status.shuffleIndexParts, split))
         {
-            dropped.Add($"ShuffleIndexParts (\"{Shorten(status.shuffleIndexsParts)}\")");
-            status.shuffleIndexsParts = null;
+            dropped.Add($"ShuffleIndexParts (\"{Shorten(status.shuffleIndexParts)}\")");
+            status.shuffleIndexParts = null;
         }
         if (status.processStatus != null && !IsIntList(status.processStatus, split))
         {
@@ -59,7 +59,7 @@ internal static class StoredStatusReader
             status.randomCutDirection = null;
             if (status.isRandomSlice)
             {
-                status.shuffleIndexsParts = null;
+                status.shuffleIndexParts = null;
                 status.processStatus = null;
                 dropped.Add("the part order and placed parts, which belong to that cut");
             }
@@ -82,7 +82,7 @@ internal static class StoredStatusReader
                 case "IsRandomSlide": status.isRandomSlice = XmlConvert.ToBoolean(value.Trim()); break;
                 case "CountWatchVideo": status.cntWatchVideo = XmlConvert.ToInt32(value.Trim()); break;
                 case "RandomCutDirection": status.randomCutDirection = value; break;
-                case "ShuffleIndexParts": status.shuffleIndexsParts = value; break;
+                case "ShuffleIndexParts": status.shuffleIndexParts = value; break;
                 case "ProcessStatus": status.processStatus = value; break;
                 default: break; // a field of a later version
             }
@@ -98,7 +98,7 @@ internal static class StoredStatusReader
     {
         try
         {
-            UltilsFuntion.ParseList(text, split);
+            Utilities.ParseList(text, split);
             return true;
         }
         catch (FormatException)
@@ -112,7 +112,7 @@ internal static class StoredStatusReader
     {
         try
         {
-            return UltilsFuntion.ParseListVector3(text, split).All(d => float.IsFinite(d.X) && float.IsFinite(d.Y) && float.IsFinite(d.Z) && d != Vector3.Zero);
+            return Utilities.ParseListVector3(text, split).All(d => float.IsFinite(d.X) && float.IsFinite(d.Y) && float.IsFinite(d.Z) && d != Vector3.Zero);
         }
         catch (FormatException)
         {

@@ -82,7 +82,7 @@ public class EventPartScrollView : Behaviour, IPointerPressed, IPointerEntered, 
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonUp(0) || UltilsFuntion.IsOutScreen())
+        if (Input.GetMouseButtonUp(0) || Utilities.IsOutScreen())
         {
             if (corouCheckMovePart != null)
             {

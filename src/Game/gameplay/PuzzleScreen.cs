@@ -69,11 +69,11 @@ public sealed class PuzzleScreen(GameMgr game)
     /// <summary>The turn stop the model shows (of <see cref="TurnStops"/>), and its tilt stop (0 to 2, 1 level).</summary>
     public int TurnStop => Puzzle?.CurrentMarkAngle ?? 0;
     public int TurnStops => Puzzle?.MaxMarkAngle ?? 0;
-    public int TiltStop => Puzzle?.CurrentMarkVerticle ?? 0;
+    public int TiltStop => Puzzle?.CurrentMarkVertical ?? 0;
 
     /// <summary>The centre of the model on screen, where a swipe turns it.</summary>
     public Vector2? ModelCentre =>
-        Puzzle is { } puzzle && game.mainCamera is { } camera && camera.WorldToScreenPoint(puzzle.pointContainVerticle.Position) is var s
+        Puzzle is { } puzzle && game.mainCamera is { } camera && camera.WorldToScreenPoint(puzzle.verticalPivot.Position) is var s
             ? new Vector2(s.X, s.Y) : null;
 
     /// <summary>Screen pixels to one world unit at the model.</summary>

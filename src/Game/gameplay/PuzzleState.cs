@@ -100,13 +100,13 @@ public sealed class PuzzleState
 
     /// <summary>Lays <paramref name="partCount"/> parts into the list in a random order.</summary>
     public void Shuffle(int partCount, Rng random) =>
-        order = UltilsFuntion.ShuffleList(Enumerable.Range(0, partCount).ToList(), random);
+        order = Utilities.ShuffleList(Enumerable.Range(0, partCount).ToList(), random);
 
     /// <summary>Reads a randomly cut puzzle back from its stored progress: its cuts, its order and its steps.</summary>
     public void ResumeRandomCut(DataModel3D.ModelDataStatus status)
     {
         randomCuts.Clear();
-        randomCuts.AddRange(UltilsFuntion.ParseListVector3(status.randomCutDirection ?? "", GameConfig.char_split));
+        randomCuts.AddRange(Utilities.ParseListVector3(status.randomCutDirection ?? "", GameConfig.char_split));
         ReadOrder(status);
         PartCount = order.Count;
         PlacedCount = steps.Count;
@@ -123,9 +123,9 @@ public sealed class PuzzleState
             : !resume ? model.fixedSliceLocal
             : model.fixedSlicePref ?? model.fixedSliceLocal;
         char split = GameConfig.char_split;
-        var directions = UltilsFuntion.ParseListVector3(record?.fixedCutLocalDirection ?? "", split);
-        var points = UltilsFuntion.ParseListVector3(record?.fixedCutLocalPos ?? "", split);
-        var indexes = UltilsFuntion.ParseList_int(record?.sequencePartCutIndex ?? "", split);
+        var directions = Utilities.ParseListVector3(record?.fixedCutLocalDirection ?? "", split);
+        var points = Utilities.ParseListVector3(record?.fixedCutLocalPos ?? "", split);
+        var indexes = Utilities.ParseList_int(record?.sequencePartCutIndex ?? "", split);
         fixedCuts.Clear();
         for (int i = 0; i < Math.Min(directions.Count, Math.Min(points.Count, indexes.Count)); i++)
             fixedCuts.Add(new FixedCutStep(indexes[i], directions[i], points[i]));
@@ -138,8 +138,8 @@ public sealed class PuzzleState
 
     private void ReadOrder(DataModel3D.ModelDataStatus status)
     {
-        order = UltilsFuntion.ParseList_int(status.shuffleIndexsParts, GameConfig.char_split);
-        var saved = UltilsFuntion.ParseArray_int(status.processStatus, GameConfig.char_split);
+        order = Utilities.ParseList_int(status.shuffleIndexParts, GameConfig.char_split);
+        var saved = Utilities.ParseArray_int(status.processStatus, GameConfig.char_split);
         steps = new Stack<int>();
         for (int i = saved.Length - 1; i >= 0; i--) steps.Push(saved[i]);
     }
@@ -199,9 +199,9 @@ public sealed class PuzzleState
     {
         char split = GameConfig.char_split;
         status.isUnlock = true;
-        status.randomCutDirection = UltilsFuntion.ConvertListToString(randomCuts, split);
-        status.shuffleIndexsParts = UltilsFuntion.ConvertListToString(order, split);
-        status.processStatus = UltilsFuntion.ConvertArrayToString(steps.ToArray(), split);
+        status.randomCutDirection = Utilities.ConvertListToString(randomCuts, split);
+        status.shuffleIndexParts = Utilities.ConvertListToString(order, split);
+        status.processStatus = Utilities.ConvertArrayToString(steps.ToArray(), split);
         status.countParts = PartCount;
         status.countProcess = PlacedCount;
         if (status.isComplete || !IsComplete) return false;

@@ -103,7 +103,7 @@ public partial class SliceModelController
     {
         int i = state.PartInSlot(slot);
         var part = partsCut[i].Transform;
-        part.SetParent(pointContainHorizontal, true);
+        part.SetParent(horizontalPivot, true);
         part.LocalScale = Vector3.One;
         var home = colliderParts[i].Transform;
         float heldDepth = HeldDepth(part);
@@ -135,7 +135,7 @@ public partial class SliceModelController
     // A depth in front of the whole model, so the held part is never hidden by the model or by placed parts.
     private float HeldDepth(Transform part)
     {
-        var centre = pointContainHorizontal.Position;
+        var centre = horizontalPivot.Position;
         float reach = 0f;
         if (preview_object != null)
             foreach (var r in preview_object.GetComponentsInChildren<Renderer>(true))
@@ -159,7 +159,7 @@ public partial class SliceModelController
         var copy = SceneObject.Instantiate(partsCut[i]);
         copy.Name = "home_highlight";
         copy.SetActive(false);
-        copy.Transform.SetParent(pointContainHorizontal, false);
+        copy.Transform.SetParent(horizontalPivot, false);
         copy.Transform.LocalScale = Vector3.One;
         copy.Transform.LocalPosition = partDefLocalPos[i];
         copy.Transform.LocalRotation = Quaternion.Identity;
@@ -225,7 +225,7 @@ public partial class SliceModelController
             if (version != puzzleVersion || part.SceneObject.IsDestroyed) yield break;
             t += Time.DeltaTime;
             float k = EaseOut(Math.Min(1f, t / GlideSeconds));
-            var to = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
+            var to = horizontalPivot.TransformPoint(partDefLocalPos[i]);
             var p = Vector3.Lerp(from, to, k);
             part.Position = new Vector3(p.X, p.Y, depth);
             part.LocalRotation = Quaternion.Slerp(fromRotation, Quaternion.Identity, k);
@@ -329,7 +329,7 @@ public partial class SliceModelController
         var part = partsCut[i].Transform;
         // A turn tween still running on it would pull it off its home.
         Tweens.Kill(part);
-        part.SetParent(pointContainHorizontal, true);
+        part.SetParent(horizontalPivot, true);
         part.LocalScale = Vector3.One;
         part.LocalPosition = partDefLocalPos[i];
         part.LocalRotation = Quaternion.Identity;

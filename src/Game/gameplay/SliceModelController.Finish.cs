@@ -48,7 +48,7 @@ public partial class SliceModelController
             {
                 if (first)
                 {
-                    reward = UISumary.DrawFirstWinReward(model);
+                    reward = UISummary.DrawFirstWinReward(model);
                     Mgr.prefsMgr.Gold += reward.Value;
                 }
                 newBest = PlayPrefs.RecordTime(model.key_model, seconds);
@@ -65,9 +65,9 @@ public partial class SliceModelController
         bool still = ReduceMotion;
         if (!still)
         {
-            pointContainVerticle.TweenLocalRotate(defEulerAngleModel, FinishSeconds * 0.5f).SetEase(Ease.OutSine);
-            var start = pointContainHorizontal.LocalEulerAngles;
-            pointContainHorizontal.TweenLocalRotate(start + new Vector3(0, 360, 0), FinishSeconds, RotateMode.ByEulerAngles)
+            verticalPivot.TweenLocalRotate(defEulerAngleModel, FinishSeconds * 0.5f).SetEase(Ease.OutSine);
+            var start = horizontalPivot.LocalEulerAngles;
+            horizontalPivot.TweenLocalRotate(start + new Vector3(0, 360, 0), FinishSeconds, RotateMode.ByEulerAngles)
                 .SetEase(Ease.InOutSine);
             SpawnConfetti();
         }
@@ -95,8 +95,8 @@ public partial class SliceModelController
 
     private void SpawnConfetti()
     {
-        if (Resources.Load(ConfettiTemplate, typeof(SceneObject)) is not SceneObject template) return;
-        var centre = pointContainHorizontal.TransformPoint(ModelCentre());
+        if (Resources.Load<SceneObject>(ConfettiTemplate) is not { } template) return;
+        var centre = horizontalPivot.TransformPoint(ModelCentre());
         // Fired upwards from below the model's centre, falling back over it.
         var up = EMath.Euler(-90f, 0f, 0f);
         for (int k = 0; k < ConfettiColours.Length; k++)
@@ -115,20 +115,20 @@ public partial class SliceModelController
     private void ShowSummary(DataModel3D.ModelContainData model, bool first, int? reward, float? seconds, bool newBest, int version)
     {
         if (version != puzzleVersion) return;
-        var summaryObject = Mgr.popupMgr?.ShowPopup(PopupName.UISumary, CanvasType.CanvasGameplay);
-        var summary = summaryObject?.GetComponent<UISumary>();
+        var summaryObject = Mgr.popupMgr?.ShowPopup(PopupName.UISummary, CanvasType.CanvasGameplay);
+        var summary = summaryObject?.GetComponent<UISummary>();
         summary?.SetInfoReward(first, model, state.IsDoneBefore, reward);
         summary?.SetTimes(seconds, PlayPrefs.BestTime(model.key_model), newBest);
         if (!state.IsDoneBefore) effectWin?.SetActive(true);
 
-        Tweens.Kill(pointContainHorizontal);
-        Tweens.Kill(pointContainVerticle);
-        pointContainVerticle.TweenLocalRotate(defEulerAngleModel, 1f).SetEase(Ease.Linear);
+        Tweens.Kill(horizontalPivot);
+        Tweens.Kill(verticalPivot);
+        verticalPivot.TweenLocalRotate(defEulerAngleModel, 1f).SetEase(Ease.Linear);
         FrameForSummary(1f);
         if (ReduceMotion) return;
-        var start = pointContainHorizontal.LocalEulerAngles;
-        pointContainHorizontal.LocalEulerAngles = start;
-        pointContainHorizontal.TweenLocalRotate(start + new Vector3(0, 360, 0), 9f, RotateMode.ByEulerAngles)
+        var start = horizontalPivot.LocalEulerAngles;
+        horizontalPivot.LocalEulerAngles = start;
+        horizontalPivot.TweenLocalRotate(start + new Vector3(0, 360, 0), 9f, RotateMode.ByEulerAngles)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
     }

@@ -38,11 +38,11 @@ public partial class SliceModelController
     /// </summary>
     private void ReadModelShape(SceneObject model)
     {
-        unframedPosition ??= pointContainVerticle.LocalPosition;
+        unframedPosition ??= verticalPivot.LocalPosition;
         frameMove?.Kill();
         frameScale?.Kill();
-        pointContainVerticle.LocalPosition = unframedPosition.Value;
-        pointContainVerticle.LocalScale = Vector3.One;
+        verticalPivot.LocalPosition = unframedPosition.Value;
+        verticalPivot.LocalScale = Vector3.One;
         framePoints = ModelPoints(model);
         framedForSummary = false;
         glideEnds = 0f;
@@ -69,12 +69,12 @@ public partial class SliceModelController
     // Parts still beside the model, before the list takes them, sit where they belong in the framed model.
     private void CarryLooseParts()
     {
-        float scale = pointContainVerticle.LocalScale.X;
+        float scale = verticalPivot.LocalScale.X;
         for (int i = 0; i < partsCut.Count && i < partDefLocalPos.Count && i < looseScales.Length; i++)
         {
             var part = partsCut[i];
             if (EngineObject.IsNullOrDestroyed(part) || part.Transform.Parent != null) continue;
-            part.Transform.Position = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
+            part.Transform.Position = horizontalPivot.TransformPoint(partDefLocalPos[i]);
             part.Transform.LocalScale = looseScales[i] * scale;
         }
     }
@@ -96,7 +96,7 @@ public partial class SliceModelController
         framedScreen = new Vector2(world.Screen.Width, world.Screen.Height);
         framedColumn = ListIsColumn;
         UISystem.Of(world).LayoutAll();
-        var screenRoot = summary ? Mgr.uiMgr.uISumary?.SceneObject.GetComponent<UIRect>() : Screen?.SceneObject.GetComponent<UIRect>();
+        var screenRoot = summary ? Mgr.uiMgr.uISummary?.SceneObject.GetComponent<UIRect>() : Screen?.SceneObject.GetComponent<UIRect>();
         var screenRect = new Rect(0, 0, cam.PixelWidth, cam.PixelHeight);
         float margin = FrameMargin * MathF.Min(screenRect.Width, screenRect.Height);
         var obstacles = screenRoot is null ? [] : ModelFrame.RestObstacles(screenRoot, screenRect).Select(o => ModelFrame.Grow(o, margin)).ToList();
@@ -105,7 +105,7 @@ public partial class SliceModelController
             obstacles.Add(new Rect(0, 0, screenRect.Width, gameplay.BannerInset * screenRect.Height / root.Rect.Height));
         var area = ModelFrame.Grow(screenRect, -margin);
 
-        var above = pointContainVerticle.Parent?.Rotation ?? Quaternion.Identity;
+        var above = verticalPivot.Parent?.Rotation ?? Quaternion.Identity;
         var toCamera = Quaternion.Inverse(cam.Transform.Rotation) * above;
         var rest = EMath.Euler(defEulerAngleModel);
         var tilts = summary ? [rest] : new[] { EMath.Euler(defEulerAngleModel + new Vector3(45, 0, 0)), rest, EMath.Euler(defEulerAngleModel + new Vector3(-45, 0, 0)) };
@@ -125,19 +125,19 @@ public partial class SliceModelController
         var slackMax = cell.Max - (pivotScreen + extents.Max * k);
         var shift = cell.Center - (pivotScreen + atRest.Center * k);
         pivotScreen += Vector2.Clamp(shift, Vector2.Min(slackMin, Vector2.Zero), Vector2.Max(slackMax, Vector2.Zero));
-        float depth = Vector3.Dot(pointContainVerticle.Position - cam.Transform.Position, cam.Transform.Forward);
+        float depth = Vector3.Dot(verticalPivot.Position - cam.Transform.Position, cam.Transform.Forward);
         var pivot = cam.ScreenToWorldPoint(new Vector3(pivotScreen.X, pivotScreen.Y, depth));
         frameMove?.Kill();
         frameScale?.Kill();
         if (seconds > 0f)
         {
-            frameMove = pointContainVerticle.TweenMove(pivot, seconds).SetEase(Ease.OutQuad);
-            frameScale = pointContainVerticle.TweenScale(new Vector3(scale), seconds).SetEase(Ease.OutQuad);
+            frameMove = verticalPivot.TweenMove(pivot, seconds).SetEase(Ease.OutQuad);
+            frameScale = verticalPivot.TweenScale(new Vector3(scale), seconds).SetEase(Ease.OutQuad);
         }
         else
         {
-            pointContainVerticle.Position = pivot;
-            pointContainVerticle.LocalScale = new Vector3(scale);
+            verticalPivot.Position = pivot;
+            verticalPivot.LocalScale = new Vector3(scale);
             CarryLooseParts();
         }
     }
@@ -147,7 +147,7 @@ public partial class SliceModelController
     // The model's corners in the turning point's space, before any turn: what the camera may see of it.
     private Vector3[] ModelPoints(SceneObject model)
     {
-        var toLocal = pointContainHorizontal.WorldToLocalMatrix;
+        var toLocal = horizontalPivot.WorldToLocalMatrix;
         var points = new List<Vector3>();
         foreach (var filter in model.GetComponentsInChildren<MeshFilter>())
         {

@@ -37,7 +37,7 @@ public partial class SliceModelController
 
         hintObject_temp = SceneObject.Instantiate(part);
         hintObject_temp.Name = "hint";
-        hintObject_temp.Transform.SetParent(pointContainHorizontal, false);
+        hintObject_temp.Transform.SetParent(horizontalPivot, false);
         hintObject_temp.Transform.LocalScale = Vector3.One;
         hintObject_temp.Transform.LocalPosition = partDefLocalPos[i];
         hintObject_temp.Transform.LocalRotation = Quaternion.Identity;
@@ -74,7 +74,7 @@ public partial class SliceModelController
         if (!CanRotate) return;
         var offset = partDefLocalPos[part] - ModelCentre();
         if (offset.LengthSquared() < 1e-8f) return;
-        var tilt = (pointContainVerticle.Parent?.Rotation ?? Quaternion.Identity) * EMath.Euler(markRotateVerticle[currentMarkVerticle]);
+        var tilt = (verticalPivot.Parent?.Rotation ?? Quaternion.Identity) * EMath.Euler(markRotateVertical[currentMarkVertical]);
         float stepAngle = 360f / maxMarkAngle;
         float TowardsViewer(int stop) => Vector3.Transform(offset, tilt * EMath.Euler(0, stepAngle * stop, 0)).Z;
         int current = currentMarkAnglePointContain;
@@ -100,7 +100,7 @@ public partial class SliceModelController
             for (int c = 0; c < 8; c++)
             {
                 var corner = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var p = pointContainHorizontal.InverseTransformPoint(filter.Transform.TransformPoint(corner));
+                var p = horizontalPivot.InverseTransformPoint(filter.Transform.TransformPoint(corner));
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
@@ -222,7 +222,7 @@ public partial class SliceModelController
     private void TurnToStop(int stop, int stopsOn)
     {
         float stepAngle = 360f / maxMarkAngle;
-        var t = pointContainHorizontal;
+        var t = horizontalPivot;
         if (turnTween is not { IsActive: true })
             turnYaw = turnTargetYaw = stepAngle * currentMarkAnglePointContain;
         currentMarkAnglePointContain = stop;
@@ -247,16 +247,16 @@ public partial class SliceModelController
     {
         if (up)
         {
-            if (currentMarkVerticle <= 0) return;
-            currentMarkVerticle--;
+            if (currentMarkVertical <= 0) return;
+            currentMarkVertical--;
         }
         else
         {
-            if (currentMarkVerticle >= 2) return;
-            currentMarkVerticle++;
+            if (currentMarkVertical >= 2) return;
+            currentMarkVertical++;
         }
-        var t = pointContainVerticle;
-        var end = markRotateVerticle[currentMarkVerticle];
+        var t = verticalPivot;
+        var end = markRotateVertical[currentMarkVertical];
         // From wherever a tilt still running has got to, never back from the previous stop.
         tiltTween?.Kill();
         tiltTween = t.TweenLocalRotate(end, durationRotate).SetEase(Ease.Linear)
@@ -276,13 +276,13 @@ public partial class SliceModelController
     /// </summary>
     private Quaternion StopRotation()
     {
-        var above = pointContainVerticle.Parent?.Rotation ?? Quaternion.Identity;
+        var above = verticalPivot.Parent?.Rotation ?? Quaternion.Identity;
         float yaw = maxMarkAngle > 0 ? 360f / maxMarkAngle * currentMarkAnglePointContain : 0f;
-        return above * EMath.Euler(markRotateVerticle[currentMarkVerticle]) * EMath.Euler(0, yaw, 0);
+        return above * EMath.Euler(markRotateVertical[currentMarkVertical]) * EMath.Euler(0, yaw, 0);
     }
 
     /// <summary>The orientation a part in the list shows now: the model's while it turns, else the stops'.</summary>
-    private Quaternion ListRotation() => IsTurning ? pointContainHorizontal.Rotation : StopRotation();
+    private Quaternion ListRotation() => IsTurning ? horizontalPivot.Rotation : StopRotation();
 
     /// <summary>Every part not on the model shows the model's orientation, frame by frame while it turns.</summary>
     private void FollowModel()
@@ -308,5 +308,5 @@ public partial class SliceModelController
     /// rotations read back from the transforms carry rounding, so an exact test would refuse parts that are home.
     /// </summary>
     private bool IsAtHomeOrientation(Transform part) =>
-        EMath.Angle(part.Rotation, pointContainHorizontal.Rotation) <= HomeAngleTolerance;
+        EMath.Angle(part.Rotation, horizontalPivot.Rotation) <= HomeAngleTolerance;
 }

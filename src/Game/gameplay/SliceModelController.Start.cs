@@ -18,9 +18,9 @@ public partial class SliceModelController
         StopAllRoutines();
         puzzleVersion++;
         effectWin?.SetActive(false);
-        Tweens.Kill(pointContainHorizontal);
-        Tweens.Kill(pointContainVerticle);
-        foreach (var t in new[] { pointContainHorizontal, pointContainVerticle })
+        Tweens.Kill(horizontalPivot);
+        Tweens.Kill(verticalPivot);
+        foreach (var t in new[] { horizontalPivot, verticalPivot })
         {
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = Vector3.One;
@@ -28,9 +28,6 @@ public partial class SliceModelController
         state.Reset();
         maxMarkAngle = -1;
         sectionRotateStart = false;
-        cutLocalPoss = [];
-        cutDirections = [];
-        cutIndexs = [];
         partDefLocalPos.Clear();
         colliderParts.Clear();
         currentMarkAnglePointContain = 0;
@@ -50,9 +47,9 @@ public partial class SliceModelController
         DestroyFinishedView();
         partsCut = [];
 
-        for (int i = pointContainHorizontal.ChildCount - 1; i >= 0; i--)
-            EngineObject.Destroy(pointContainHorizontal.GetChild(i).SceneObject);
-        pointContainHorizontal.LocalRotation = Quaternion.Identity;
+        for (int i = horizontalPivot.ChildCount - 1; i >= 0; i--)
+            EngineObject.Destroy(horizontalPivot.GetChild(i).SceneObject);
+        horizontalPivot.LocalRotation = Quaternion.Identity;
     }
 
     public void NewGame(SceneObject? template) => StartPuzzle(template, isNewGame: true);
@@ -67,14 +64,13 @@ public partial class SliceModelController
             Log.Error("prefab is null");
             return;
         }
-        if (isNewGame) key_model = template.Name;
         defEulerAngleModel = template.Transform.LocalEulerAngles;
 
         var instance = PlaceModel(template);
         ReadModelShape(instance);
         var model = CurrentModel;
         var info = model.baseInfo;
-        pointContainVerticle.SceneObject.SetActive(true);
+        verticalPivot.SceneObject.SetActive(true);
 
         if (isNewGame)
         {
@@ -85,7 +81,7 @@ public partial class SliceModelController
             }
             else
             {
-                int n = Random.Range(info.minPartSclice, info.maxPartSclice + 1);
+                int n = Random.Range(info.minPartSlice, info.maxPartSlice + 1);
                 CutRandomObject(Math.Max(1, n), instance);
             }
             model.statusModel.isRandomSlice = !info.fixedSliceAvailable;
@@ -134,7 +130,7 @@ public partial class SliceModelController
     private SceneObject PlaceModel(SceneObject template)
     {
         var instance = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        instance.Transform.SetParent(pointContainHorizontal, false);
+        instance.Transform.SetParent(horizontalPivot, false);
         instance.Transform.LocalPosition = Vector3.Zero;
         instance.Transform.LocalScale = Vector3.One;
         instance.Transform.LocalRotation = Quaternion.Identity;
@@ -142,7 +138,7 @@ public partial class SliceModelController
 
         preview_object = SceneObject.Instantiate(instance);
         preview_object.Name = "preview";
-        preview_object.Transform.SetParent(pointContainHorizontal, false);
+        preview_object.Transform.SetParent(horizontalPivot, false);
         preview_object.Transform.LocalPosition = Vector3.Zero;
         preview_object.Transform.LocalScale = sizePreview;
         preview_object.Transform.LocalRotation = Quaternion.Identity;
@@ -192,7 +188,7 @@ public partial class SliceModelController
     private static float MeshVolume(SceneObject part)
     {
         var mesh = part.GetComponentInChildren<MeshFilter>()?.SharedMesh;
-        return mesh is null ? 0f : UltilsFuntion.VolumeVector(mesh.Bounds.Size);
+        return mesh is null ? 0f : Utilities.VolumeVector(mesh.Bounds.Size);
     }
 
     public static int GetIndexBiggestPart(List<SceneObject> parts)
@@ -216,8 +212,8 @@ public partial class SliceModelController
     /// </summary>
     internal static Vector3 StorableDirection(Vector3 unit)
     {
-        var text = UltilsFuntion.ConvertListToString(new List<Vector3> { unit }, GameConfig.char_split);
-        return UltilsFuntion.ParseListVector3(text, GameConfig.char_split)[0];
+        var text = Utilities.ConvertListToString(new List<Vector3> { unit }, GameConfig.char_split);
+        return Utilities.ParseListVector3(text, GameConfig.char_split)[0];
     }
 
     public void CutRandomObject(int maxPart, SceneObject target)
@@ -330,7 +326,7 @@ public partial class SliceModelController
     public void GetDefLocalPosPart()
     {
         partDefLocalPos.Clear();
-        foreach (var part in partsCut) partDefLocalPos.Add(pointContainHorizontal.InverseTransformPoint(part.Transform.Position));
+        foreach (var part in partsCut) partDefLocalPos.Add(horizontalPivot.InverseTransformPoint(part.Transform.Position));
     }
 
     public void CreateColliderParts()
@@ -342,8 +338,8 @@ public partial class SliceModelController
             var name = $"part_{i}";
             var marker = new SceneObject(name) { Layer = layer };
             partsCut[i].Name = name;
-            marker.Transform.SetParent(pointContainHorizontal, true);
-            marker.Transform.Position = pointContainHorizontal.TransformPoint(partDefLocalPos[i]);
+            marker.Transform.SetParent(horizontalPivot, true);
+            marker.Transform.Position = horizontalPivot.TransformPoint(partDefLocalPos[i]);
             marker.AddComponent<SphereCollider>().Radius = radiusCollider;
             colliderParts.Add(marker);
         }
@@ -352,11 +348,11 @@ public partial class SliceModelController
     public void SetAllPartToDefAngle()
     {
         var rot = EMath.Euler(defEulerAngleModel);
-        pointContainVerticle.Rotation = rot;
-        markRotateVerticle[0] = defEulerAngleModel + new Vector3(45, 0, 0);
-        markRotateVerticle[1] = defEulerAngleModel;
-        markRotateVerticle[2] = defEulerAngleModel + new Vector3(-45, 0, 0);
-        currentMarkVerticle = 1;
+        verticalPivot.Rotation = rot;
+        markRotateVertical[0] = defEulerAngleModel + new Vector3(45, 0, 0);
+        markRotateVertical[1] = defEulerAngleModel;
+        markRotateVertical[2] = defEulerAngleModel + new Vector3(-45, 0, 0);
+        currentMarkVertical = 1;
         foreach (var part in partsCut) part.Transform.Rotation = rot;
     }
 

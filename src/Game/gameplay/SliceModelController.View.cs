@@ -32,7 +32,7 @@ public partial class SliceModelController
 
     private static Color GhostColour(bool darkBackground) => darkBackground ? GhostOnDark : GhostOnLight;
 
-    private bool DarkBackground => Mgr.prefsMgr?.DrakModeOn ?? false;
+    private bool DarkBackground => Mgr.prefsMgr?.DarkModeOn ?? false;
 
     private Material GhostMaterial()
     {
@@ -63,7 +63,7 @@ public partial class SliceModelController
     {
         finishedView = SceneObject.Instantiate(uncut);
         finishedView.Name = "finished_view";
-        finishedView.Transform.SetParent(pointContainVerticle, false);
+        finishedView.Transform.SetParent(verticalPivot, false);
         foreach (var c in finishedView.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
         finishedView.SetActive(false);
     }
@@ -72,16 +72,16 @@ public partial class SliceModelController
     {
         if (finishedView is null || state.IsComplete || IsShowingFinished) return;
         // What is placed, the ghost and any hint go out of sight while the whole model is shown.
-        foreach (var r in pointContainHorizontal.SceneObject.GetComponentsInChildren<Renderer>(true))
+        foreach (var r in horizontalPivot.SceneObject.GetComponentsInChildren<Renderer>(true))
         {
             if (!r.Enabled) continue;
             r.Enabled = false;
             hiddenForView.Add(r);
         }
         var view = finishedView.Transform;
-        view.LocalPosition = pointContainHorizontal.LocalPosition;
-        view.LocalScale = pointContainHorizontal.LocalScale;
-        view.LocalRotation = pointContainHorizontal.LocalRotation;
+        view.LocalPosition = horizontalPivot.LocalPosition;
+        view.LocalScale = horizontalPivot.LocalScale;
+        view.LocalRotation = horizontalPivot.LocalRotation;
         finishedView.SetActive(true);
         if (!ReduceMotion) finishedViewTurn = StartRoutine(ieTurnFinishedView(view));
     }

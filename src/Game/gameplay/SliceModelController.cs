@@ -12,10 +12,9 @@ namespace Trelis.Game;
 public partial class SliceModelController : Behaviour
 {
     // Scene references, set in the gameplay template.
-    public Transform? trPlane;
     public SceneObject parentContain = null!;
-    public Transform pointContainHorizontal = null!;
-    public Transform pointContainVerticle = null!;
+    public Transform horizontalPivot = null!;
+    public Transform verticalPivot = null!;
     public Animator? animator_spriteload;
     public SceneObject? effectWin;
 
@@ -24,13 +23,9 @@ public partial class SliceModelController : Behaviour
     private bool sectionRotateStart;
     private Vector3 defEulerAngleModel;
     private readonly Vector3 sizePreview = new(0.99f, 0.99f, 0.99f);
-    private List<Vector3> cutLocalPoss = [];
-    private List<Vector3> cutDirections = [];
-    private List<int> cutIndexs = [];
     private List<SceneObject> partsCut = [];
     private readonly List<Vector3> partDefLocalPos = [];
     private readonly List<SceneObject> colliderParts = [];
-    public string key_model = "";
     private readonly float radiusCollider = 0.16f;
     private readonly float durationRotate = 0.3f;
     private int currentMarkAnglePointContain;
@@ -46,8 +41,8 @@ public partial class SliceModelController : Behaviour
     private bool isPosPartCorrect;
     private bool isMovingPart;
     private bool isShowHint;
-    private readonly Vector3[] markRotateVerticle = new Vector3[3];
-    private int currentMarkVerticle = 1;
+    private readonly Vector3[] markRotateVertical = new Vector3[3];
+    private int currentMarkVertical = 1;
 
     // The puzzle itself: its cuts, the list order, the parts home and the completion.
     private readonly PuzzleState state = new();
@@ -65,7 +60,7 @@ public partial class SliceModelController : Behaviour
     /// <summary>The puzzle's cuts, order, steps and completion, without the scene.</summary>
     public PuzzleState State => state;
 
-    // Read-only views for the screens, tests and the developer tools.
+    // Read-only views for the screens and the tests.
     public IReadOnlyList<SceneObject> PartsCut => partsCut;
     public IReadOnlyList<int> ShuffleIndex => state.Order;
     public IReadOnlyList<Vector3> CutRandomDirections => state.RandomCuts;
@@ -75,7 +70,7 @@ public partial class SliceModelController : Behaviour
     public int MaxPartSlice => state.PartCount;
     public int MaxMarkAngle => maxMarkAngle;
     public int CurrentMarkAngle => currentMarkAnglePointContain;
-    public int CurrentMarkVerticle => currentMarkVerticle;
+    public int CurrentMarkVertical => currentMarkVertical;
     public bool IsComplete => state.IsComplete;
     public bool IsDoneBefore => state.IsDoneBefore;
     public bool IsMovingPart => isMovingPart;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
@@ -70,8 +71,8 @@ public class UIGameplay : BaseUI
         var process = Find("go_process");
         if (process != null)
         {
-            txt_process = TransformUltil.FindTransformRecursive(process, "txt_process")?.SceneObject.GetComponent<Text>();
-            img_process = TransformUltil.FindTransformRecursive(process, "imgProcess")?.SceneObject.GetComponent<Image>();
+            txt_process = TransformSearch.FindTransformRecursive(process, "txt_process")?.SceneObject.GetComponent<Text>();
+            img_process = TransformSearch.FindTransformRecursive(process, "imgProcess")?.SceneObject.GetComponent<Image>();
         }
         txt_hint = Find<Text>("txt_hint");
         scrollViewPart = Find<ScrollView>("ScrollViewPart");
@@ -113,7 +114,7 @@ public class UIGameplay : BaseUI
         bt_ads?.OnClick.AddListener(() =>
         {
             Mgr.gameEvents.onPauseGame?.Invoke();
-            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchvideoHint, CanvasType.CanvasPopupGameplay);
+            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchVideoHint, CanvasType.CanvasPopupGameplay);
         });
         bt_view?.OnClick.AddListener(() =>
         {
@@ -148,7 +149,7 @@ public class UIGameplay : BaseUI
         if (prefs.Hint <= 0)
         {
             Mgr.gameEvents.onPauseGame?.Invoke();
-            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchvideoHint, CanvasType.CanvasPopupGameplay);
+            Mgr.popupMgr.ShowPopup(PopupName.PopupWatchVideoHint, CanvasType.CanvasPopupGameplay);
             return;
         }
         Mgr.gameEvents.onShowHint?.Invoke(GetCurrentPartInView());
@@ -270,7 +271,7 @@ public class UIGameplay : BaseUI
             rect_content.AnchoredPosition = Vector2.Zero;
             foreach (var t in rect_content.Transform.Children) SizeEntry(t.SceneObject);
         }
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     private VerticalLayout AddColumnLayout(SceneObject content)
@@ -317,12 +318,12 @@ public class UIGameplay : BaseUI
     public void UpdateUIProcess(int cntPartCorrect, int maxPart)
     {
         if (img_process != null) img_process.FillAmount = maxPart > 0 ? EMath.Clamp01(cntPartCorrect / (float)maxPart) : 0f;
-        if (txt_process != null) txt_process.Content = string.Format("{0}/{1}", cntPartCorrect, maxPart);
+        if (txt_process != null) txt_process.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cntPartCorrect, maxPart);
     }
 
     public void UpdateUIDarkmode()
     {
-        bool dark = Mgr.prefsMgr.DrakModeOn;
+        bool dark = Mgr.prefsMgr.DarkModeOn;
         // The title and the progress count are drawn straight on the background: light on the dark one.
         SetTextColour(txt_modelname, ref _modelNameColour, dark);
         SetTextColour(txt_process, ref _processColour, dark);
@@ -356,7 +357,7 @@ public class UIGameplay : BaseUI
         DestroyEntries();
         if (img_process != null) img_process.FillAmount = 0f;
         var model = Mgr.gameDataMgr?.dataCategory.GetCurrentModel();
-        if (txt_process != null) txt_process.Content = string.Format("{0}/{1}", 0, model?.statusModel.countParts ?? 0);
+        if (txt_process != null) txt_process.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", 0, model?.statusModel.countParts ?? 0);
     }
 
     private void DestroyEntries()
@@ -369,7 +370,7 @@ public class UIGameplay : BaseUI
             entry.Transform.SetParent(null, true);
             EngineObject.Destroy(entry);
         }
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     public IReadOnlyList<SceneObject> Entries =>
@@ -390,7 +391,7 @@ public class UIGameplay : BaseUI
         if (!entry.ActiveSelf) entry.SetActive(true);
         PutPartIn(part, entry);
         SizeEntry(entry);
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     private void PutPartIn(SceneObject part, SceneObject entry)
@@ -414,7 +415,7 @@ public class UIGameplay : BaseUI
         entry.SetActive(true);
         PutPartIn(part, entry);
         SizeEntry(entry);
-        ReetSizeContent();
+        ResetContentSize();
     }
 
     public void RemovePartScrollView(int slot)
@@ -422,10 +423,10 @@ public class UIGameplay : BaseUI
         Log.Info("remove part");
         if (rect_content is null || slot >= rect_content.Transform.ChildCount) return;
         rect_content.Transform.GetChild(slot).SceneObject.SetActive(false);
-        ReetSizeContent();
+        ResetContentSize();
     }
 
-    public void ReetSizeContent()
+    public void ResetContentSize()
     {
         if (rect_content is null) return;
         float length = 0f;
@@ -479,7 +480,7 @@ public class UIGameplay : BaseUI
     }
 
     /// <summary>The view button's highlight after the preview flew into it.</summary>
-    public void PlayViewHighlight() => bt_view?.SceneObject.GetComponent<Animator>()?.Play("hightlight_type1");
+    public void PlayViewHighlight() => bt_view?.SceneObject.GetComponent<Animator>()?.Play("highlight");
 
     public void OnPointerDownPart(int slot) { }
 

@@ -20,7 +20,7 @@ public class AudioMgr
     public List<string> musicHomes;
     public List<string> musicGameplays;
     public Action? callbackLoadAsyncDone;
-    private int _maxojectloadasync;
+    private int _maxObjectLoadAsync;
 
     private PrefsMgr? switchesSource;
 
@@ -31,7 +31,7 @@ public class AudioMgr
         musicHomes = [];
         musicGameplays = [];
         this.gameMgr = gameMgr;
-        mainMixed = Resources.Load(AudioConfig.MainMixer, typeof(AudioMixer)) as AudioMixer;
+        mainMixed = Resources.Load<AudioMixer>(AudioConfig.MainMixer);
         if (mainMixed is null)
             Log.Error($"audio mixer '{AudioConfig.MainMixer}' is missing: music and sound cannot be switched");
         else if (gameMgr.SceneObject.World is { } world && AudioSystem.Of(world).Mixer is null)
@@ -71,10 +71,10 @@ public class AudioMgr
 
     public int MaxObjectLoadAsync
     {
-        get => _maxojectloadasync;
+        get => _maxObjectLoadAsync;
         set
         {
-            _maxojectloadasync = value;
+            _maxObjectLoadAsync = value;
             if (value == 0) callbackLoadAsyncDone?.Invoke();
         }
     }
@@ -84,7 +84,7 @@ public class AudioMgr
     {
         ListenToSwitches();
         callbackLoadAsyncDone = callbackLoadDone;
-        _maxojectloadasync = pathsAudiosource.Count;
+        _maxObjectLoadAsync = pathsAudiosource.Count;
         foreach (var path in pathsAudiosource.ToArray())
         {
             gameMgr.LoadObjectAsync(path, typeof(SceneObject), request =>
@@ -100,7 +100,7 @@ public class AudioMgr
     {
         foreach (var path in pathsAudiosource.ToArray())
         {
-            var request = Resources.LoadAsync(path, typeof(SceneObject));
+            var request = Resources.LoadAsync<SceneObject>(path);
             while (!request.IsDone)
                 yield return null;
             AddLiveCopy(path, request);
@@ -209,7 +209,7 @@ public class AudioMgr
         foreach (var path in musicHomes) StopSound(path);
     }
 
-    public void StopAllMuiscGameplay()
+    public void StopAllGameplayMusic()
     {
         foreach (var path in musicGameplays) StopSound(path);
     }

@@ -17,7 +17,7 @@ public class PrefabsMgr
     public SceneObject? gemEffectType2Prefab;
 
     public Action? callbackLoadAsyncDone;
-    private int _maxojectloadasync;
+    private int _maxObjectLoadAsync;
 
     /// <summary>Paths in field order; a handler per path stores its template.</summary>
     private readonly (string path, Action<PrefabsMgr, SceneObject?> store)[] table =
@@ -37,10 +37,10 @@ public class PrefabsMgr
 
     public int MaxObjectLoadAsync
     {
-        get => _maxojectloadasync;
+        get => _maxObjectLoadAsync;
         set
         {
-            _maxojectloadasync = value;
+            _maxObjectLoadAsync = value;
             if (value == 0) callbackLoadAsyncDone?.Invoke();
         }
     }
@@ -48,7 +48,7 @@ public class PrefabsMgr
     public void LoadPrefabAsync(Action? callbackloadDone)
     {
         callbackLoadAsyncDone = callbackloadDone;
-        _maxojectloadasync = table.Length;
+        _maxObjectLoadAsync = table.Length;
         foreach (var (path, store) in table)
         {
             gameMgr.LoadObjectAsync(path, typeof(SceneObject), request =>

@@ -15,6 +15,6 @@ public sealed class SpriteMgr : Behaviour
     public Sprite? GetRandomSpriteBgItemHome() =>
         bgItemHome.Length == 0 ? null : bgItemHome[Rng.Shared.Range(0, bgItemHome.Length)];
 
-    public Sprite? GetFrequenceBgItemHome(int index) =>
+    public Sprite? GetBgItemHomeAt(int index) =>
         bgItemHome.Length == 0 ? null : bgItemHome[((index % bgItemHome.Length) + bgItemHome.Length) % bgItemHome.Length];
 }

@@ -42,7 +42,7 @@ public abstract class BaseUI : Behaviour
     public virtual void OnBackKey() { }
 
     /// <summary>The descendant control named <paramref name="name"/>, or null.</summary>
-    protected Transform? Find(string name) => TransformUltil.FindTransformRecursive(Transform, name);
+    protected Transform? Find(string name) => TransformSearch.FindTransformRecursive(Transform, name);
 
     /// <summary>The component of the descendant named <paramref name="name"/>; logs the missing name when absent.</summary>
     protected T? Find<T>(string name) where T : class

@@ -22,7 +22,7 @@ internal static class DarkLook
         var theme = UITheme.Of(world);
         theme.SurfaceSprites.UnionWith(Surfaces);
         theme.BackdropSprites.UnionWith(Backdrops);
-        void Follow() => theme.Dark = mgr.prefsMgr.DrakModeOn;
+        void Follow() => theme.Dark = mgr.prefsMgr.DarkModeOn;
         Follow();
         mgr.gameEvents.onDarkmodeChange += Follow;
     }

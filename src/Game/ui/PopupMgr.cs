@@ -14,10 +14,10 @@ public class PopupMgr
     /// <summary>An error note (a model file that cannot be played) stays long enough to be read.</summary>
     public const float TIME_HIDE_POPUP_ERROR = 6.0f;
 
-    public sealed class UIInfo(string uiResoucePath)
+    public sealed class UIInfo(string uiResourcePath)
     {
         public SceneObject? uiPrefab;
-        public readonly string uiResoucePath = uiResoucePath;
+        public readonly string uiResourcePath = uiResourcePath;
     }
 
     public GameMgr gameMgr;
@@ -40,15 +40,15 @@ public class PopupMgr
         [PopupName.UIGameplay] = "UI/UIGamePlay",
         [PopupName.UIMainHome] = "UI/UIMainHome",
         [PopupName.UITabHome] = "UI/UITabHome",
-        [PopupName.UIMywork] = "UI/UIMyWork",
+        [PopupName.UIMyWork] = "UI/UIMyWork",
         [PopupName.UIShop] = "UI/UIShop",
         [PopupName.UISetting] = "UI/UISetting",
-        [PopupName.UISumary] = "UI/UISumary",
+        [PopupName.UISummary] = "UI/UISummary",
         [PopupName.PopupPause] = "UI/PopupPause",
         [PopupName.PopupBuyModel] = "UI/PopupBuyModel",
         [PopupName.PopupNotEnoughMoney] = "UI/PopupNotEnoughMoney",
         [PopupName.PopupUnlockPreCategory] = "UI/PopupUnlockPreCategory",
-        [PopupName.PopupWatchvideoHint] = "UI/PopupWatchVideoHint",
+        [PopupName.PopupWatchVideoHint] = "UI/PopupWatchVideoHint",
         [PopupName.PopupNotEnoughGold] = "UI/PopupNotEnoughGold",
         [PopupName.PopupNotEnoughGem] = "UI/PopupNotEnoughGem",
         [PopupName.PopupQuit] = "UI/PopupQuit",
@@ -87,7 +87,7 @@ public class PopupMgr
         trCanvasGameplay = Required("CanvasGameplay");
         trCanvasPopupGameplay = Required("CanvasPopupGameplay");
         var loading = Required("CanvasLoading");
-        firstLoading = TransformUltil.FindTransformRecursive(loading, "firstLoading")?.SceneObject
+        firstLoading = TransformSearch.FindTransformRecursive(loading, "firstLoading")?.SceneObject
             ?? throw new InvalidOperationException("'CanvasLoading' has no 'firstLoading'");
         firstLoading.SetActive(true);
 
@@ -115,7 +115,7 @@ public class PopupMgr
         for (int i = 0; i < entries.Length; i++)
         {
             var info = entries[i];
-            gameMgr.LoadObjectAsync(info.uiResoucePath, typeof(SceneObject), request =>
+            gameMgr.LoadObjectAsync(info.uiResourcePath, typeof(SceneObject), request =>
             {
                 info.uiPrefab = request.Asset as SceneObject;
                 MaxObjectLoadAsync--;
@@ -137,7 +137,7 @@ public class PopupMgr
         var prefab = uiPrefabs[name].uiPrefab;
         if (prefab is null)
         {
-            if (reportedMissing.Add(name)) Log.Error($"popup {name} cannot be shown: its layout '{uiPrefabs[name].uiResoucePath}' did not load");
+            if (reportedMissing.Add(name)) Log.Error($"popup {name} cannot be shown: its layout '{uiPrefabs[name].uiResourcePath}' did not load");
             return null;
         }
         var obj = SimplePool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
@@ -207,10 +207,10 @@ public class PopupMgr
         return last != null && last.ActiveSelf;
     }
 
-    public void ActiveCanvasHome() { trCanvasHome.SceneObject.SetActive(true); trCanvasPopupHome.SceneObject.SetActive(true); }
-    public void DeactiveCanvasHome() { trCanvasHome.SceneObject.SetActive(false); trCanvasPopupHome.SceneObject.SetActive(false); }
-    public void ActiveCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(true); trCanvasPopupGameplay.SceneObject.SetActive(true); }
-    public void DeactiveCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(false); trCanvasPopupGameplay.SceneObject.SetActive(false); }
+    public void ActivateCanvasHome() { trCanvasHome.SceneObject.SetActive(true); trCanvasPopupHome.SceneObject.SetActive(true); }
+    public void DeactivateCanvasHome() { trCanvasHome.SceneObject.SetActive(false); trCanvasPopupHome.SceneObject.SetActive(false); }
+    public void ActivateCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(true); trCanvasPopupGameplay.SceneObject.SetActive(true); }
+    public void DeactivateCanvasGameplay() { trCanvasGameplay.SceneObject.SetActive(false); trCanvasPopupGameplay.SceneObject.SetActive(false); }
 
     /// <summary>A short note that goes away by itself after one second of real time (or <paramref name="seconds"/>).</summary>
     public void ShowPopupText(string text, CanvasType canvas, float seconds = TIME_HIDE_POPUP_TEXT)

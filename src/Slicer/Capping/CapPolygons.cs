@@ -12,7 +12,7 @@ namespace Trelis.ObjectSlicer;
 /// </summary>
 internal static class CapPolygons
 {
-    public static List<MxPoly> Build(MxMeshData meshData, List<LinkedLoop<int>> loops, Vector3 normal, IMxSliceAddapter adapter)
+    public static List<MxPoly> Build(MxMeshData meshData, List<LinkedLoop<int>> loops, Vector3 normal, IMxSliceAdapter adapter)
     {
         var polys = new List<MxPoly>(loops.Count);
         Outline[]? outlines = null;
@@ -53,7 +53,7 @@ internal static class CapPolygons
 
     // For every loop, the loop whose hole it is (-1 for loops capped on their own), or null when no loop
     // lies inside another.
-    private static int[]? HoleOwners(MxMeshData meshData, List<LinkedLoop<int>> loops, Vector3 normal, IMxSliceAddapter adapter,
+    private static int[]? HoleOwners(MxMeshData meshData, List<LinkedLoop<int>> loops, Vector3 normal, IMxSliceAdapter adapter,
         out Outline[] outlines)
     {
         var rotation = EMath.FromToRotation(normal, Vector3.UnitZ);
@@ -103,7 +103,7 @@ internal static class CapPolygons
         return owner;
     }
 
-    private static Outline Project(MxMeshData meshData, LinkedLoop<int> loop, Quaternion rotation, IMxSliceAddapter adapter)
+    private static Outline Project(MxMeshData meshData, LinkedLoop<int> loop, Quaternion rotation, IMxSliceAdapter adapter)
     {
         var outline = new Outline { Vertices = new int[loop.size], Points = new Vector2[loop.size] };
         var node = loop.first;

@@ -17,7 +17,7 @@ public sealed class MxPoly
     private readonly List<int> _newTriangles = [];
     private readonly Vector3 _normal;
 
-    public MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAddapter adapter)
+    public MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAdapter adapter)
         : this(meshData, edgeLoop, normal, adapter, null)
     {
     }
@@ -29,7 +29,7 @@ public sealed class MxPoly
     /// the other way than the cut face (around a face of the mesh lying in the plane, or of a few float steps
     /// across) then gets a cap facing inwards, which closes it without adding volume.
     /// </summary>
-    internal MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAddapter adapter, bool? againstLoop)
+    internal MxPoly(MxMeshData meshData, LinkedLoop<int> edgeLoop, Vector3 normal, IMxSliceAdapter adapter, bool? againstLoop)
     {
         _meshData = meshData ?? throw new ArgumentNullException(nameof(meshData));
         _edgeLoop = edgeLoop ?? throw new ArgumentNullException(nameof(edgeLoop));
@@ -86,7 +86,7 @@ public sealed class MxPoly
     internal Vector2[] PolyVertices2D => _polyVertices2D;
 
     /// <summary>The loop's corners turned so that the plane normal points along +Z, then flattened.</summary>
-    public Vector2[] ConvertV3ToV2(IMxSliceAddapter adapter, Vector3 normal)
+    public Vector2[] ConvertV3ToV2(IMxSliceAdapter adapter, Vector3 normal)
     {
         ArgumentNullException.ThrowIfNull(adapter);
         var rotation = EMath.FromToRotation(normal, Vector3.UnitZ);

@@ -4,7 +4,7 @@ namespace Trelis.ObjectSlicer;
 
 public sealed partial class MxMeshDataDissector
 {
-    public MxMeshDataDissector(Mesh mesh, Plane3 plane, Material[]? materials, IMxSliceAddapter adapter, MxSliceConfiguration? configuration = null)
+    public MxMeshDataDissector(Mesh mesh, Plane3 plane, Material[]? materials, IMxSliceAdapter adapter, MxSliceConfiguration? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         _adapter = adapter ?? throw new ArgumentNullException(nameof(adapter));

@@ -16,7 +16,7 @@ public sealed partial class MxMeshDataDissector
 
     private static void CountRefusal() => Interlocked.Increment(ref _refusedCuts);
 
-    private readonly IMxSliceAddapter _adapter;
+    private readonly IMxSliceAdapter _adapter;
     private readonly Plane3 _plane;
     private Material? _defaultSliceMaterial;
     private bool _sliced;
@@ -156,9 +156,9 @@ public sealed partial class MxMeshDataDissector
         float d = _plane.Distance;
         // The game's own adapters are sealed: their world positions are worked out here the same way,
         // without a call through the interface for every vertex.
-        if (_adapter is MxSliceMeshFilterAddapter or MxSliceColliderAddapter)
+        if (_adapter is MxSliceMeshFilterAdapter or MxSliceColliderAdapter)
         {
-            var adapter = (MxSliceAddapterBase)_adapter;
+            var adapter = (MxSliceAdapterBase)_adapter;
             var vertices = adapter._vertices;
             var matrix = adapter._ltw;
             for (int i = 0; i < _vertexCount; i++)

@@ -10,10 +10,10 @@ public sealed partial class MxMeshDataEditor
 {
     /// <summary>Directed edges of the cut face on this side, each between two cut vertices.</summary>
     public List<IndexVector> CapEdges;
-    private readonly IMxSliceAddapter _adapter;
+    private readonly IMxSliceAdapter _adapter;
     // This side's plane in world space: the cutting plane, turned round for the positive side.
     private readonly Plane3 _planeLocal;
-    private readonly Dictionary<IndexVector, int> _chashedOuterLines;
+    private readonly Dictionary<IndexVector, int> _cachedOuterLines;
     private readonly MxMeshData _meshData;
     // Signed distances of the uncut vertices to the cutting plane, when the dissector has them.
     private readonly float[]? _distances;
@@ -26,12 +26,12 @@ public sealed partial class MxMeshDataEditor
     private MxMeshDataEditor? _otherSide;
     private bool _positiveSide;
 
-    public MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAddapter adapter)
+    public MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAdapter adapter)
         : this(meshData, planeLocal, adapter, null, 0, null, null)
     {
     }
 
-    internal MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAddapter adapter, float[]? distances, int expectedCutEdges,
+    internal MxMeshDataEditor(MxMeshData meshData, Plane3 planeLocal, IMxSliceAdapter adapter, float[]? distances, int expectedCutEdges,
         MeshStreams? source, int[]? remap)
     {
         _source = source;
@@ -42,7 +42,7 @@ public sealed partial class MxMeshDataEditor
         _distances = distances;
         CapEdges = new List<IndexVector>(expectedCutEdges);
         // The direct halves of a cut share a table of cut vertices instead (see ShareCutVertices).
-        _chashedOuterLines = new Dictionary<IndexVector, int>(source != null ? 0 : expectedCutEdges);
+        _cachedOuterLines = new Dictionary<IndexVector, int>(source != null ? 0 : expectedCutEdges);
     }
 
     internal MxMeshData MeshData => _meshData;
@@ -73,7 +73,7 @@ public sealed partial class MxMeshDataEditor
         if (_sharedCuts != null) return GetSharedIndexFor(from, to);
 
         var key = new IndexVector(from, to);
-        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_chashedOuterLines, key, out bool exists);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cachedOuterLines, key, out bool exists);
         if (exists) return slot;
 
         slot = _meshData.Vertices.Count;

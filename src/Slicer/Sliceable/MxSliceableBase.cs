@@ -13,9 +13,9 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
     private Material? _defaultSliceMaterial;
     private bool _asynchronously;
     private float _delayBetweenSlices = 1.0f;
-    private Queue<SliceTry>? _sliceTrys;
+    private Queue<SliceTry>? _sliceTries;
     // Id of the component that made the queue: a copy of this object must not share its queue.
-    private int _sliceTrysOwner;
+    private int _sliceTriesOwner;
 
     public Material? DefaultSliceMaterial { get => _defaultSliceMaterial; set => _defaultSliceMaterial = value; }
     public bool Asynchronously { get => _asynchronously; set => _asynchronously = value; }
@@ -24,12 +24,12 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
     public float DelayBetweenSlices { get => _delayBetweenSlices; set => _delayBetweenSlices = value; }
 
     /// <summary>Requests waiting to be applied, oldest first.</summary>
-    public int PendingSlices => _sliceTrys?.Count ?? 0;
+    public int PendingSlices => _sliceTries?.Count ?? 0;
 
     /// <summary>Holds the adapter and the mesh of one renderer.</summary>
-    public sealed class AdapterAndMesh(IMxSliceAddapter adapter, Mesh mesh)
+    public sealed class AdapterAndMesh(IMxSliceAdapter adapter, Mesh mesh)
     {
-        public IMxSliceAddapter adapter = adapter;
+        public IMxSliceAdapter adapter = adapter;
         public Mesh mesh = mesh;
     }
 
@@ -55,9 +55,9 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
 
     protected override void OnEnable()
     {
-        if (_sliceTrys != null && _sliceTrysOwner == InstanceId) return;
-        _sliceTrys = new Queue<SliceTry>();
-        _sliceTrysOwner = InstanceId;
+        if (_sliceTries != null && _sliceTriesOwner == InstanceId) return;
+        _sliceTries = new Queue<SliceTry>();
+        _sliceTriesOwner = InstanceId;
     }
 
     protected override void Update() => GetFinishedTask();
@@ -103,8 +103,8 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
         if (_asynchronously)
         {
             StartWorker(WorkForWorker, sliceTry);
-            if (_sliceTrys == null || _sliceTrysOwner != InstanceId) OnEnable();
-            _sliceTrys!.Enqueue(sliceTry);
+            if (_sliceTries == null || _sliceTriesOwner != InstanceId) OnEnable();
+            _sliceTries!.Enqueue(sliceTry);
         }
         else
         {
@@ -150,8 +150,8 @@ public abstract class MxSliceableBase : Behaviour, IMxSliceableAsync
     /// <summary>Applies the oldest request once its worker is done; at most one per frame.</summary>
     public void GetFinishedTask()
     {
-        if (_sliceTrys == null || _sliceTrys.Count == 0 || !_sliceTrys.Peek().Finished) return;
-        SliceTryFinished(_sliceTrys.Dequeue());
+        if (_sliceTries == null || _sliceTries.Count == 0 || !_sliceTries.Peek().Finished) return;
+        SliceTryFinished(_sliceTries.Dequeue());
     }
 
     public void SliceTryFinished(SliceTry sliceTry)

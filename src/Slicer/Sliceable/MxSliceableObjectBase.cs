@@ -11,6 +11,6 @@ public abstract class MxSliceableObjectBase : MxSliceableBase
         if (renderer is not MeshRenderer) return null;
         var mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
         if (mesh == null) return null;
-        return new AdapterAndMesh(new MxSliceMeshFilterAddapter(mesh.Vertices, renderer.SceneObject), mesh);
+        return new AdapterAndMesh(new MxSliceMeshFilterAdapter(mesh.Vertices, renderer.SceneObject), mesh);
     }
 }

@@ -49,7 +49,7 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
         if (SectionViewMaterial == null) throw new InvalidOperationException("SectionViewMaterial == null");
         if (!CheckBounds(plane)) return false;
 
-        var adapter = new MxSliceMeshFilterAddapter(mesh.Vertices, SceneObject);
+        var adapter = new MxSliceMeshFilterAdapter(mesh.Vertices, SceneObject);
         var dissector = new MxMeshDataDissector(mesh, plane, renderer.SharedMaterials, adapter, null);
 
         if (minSize.HasValue)
@@ -110,16 +110,16 @@ public sealed class MxSliceableSimple : Behaviour, IMxSliceable
         return false;
     }
 
-    /// <summary>Puts <paramref name="trparent"/> at the world centre of <paramref name="trPart"/>'s mesh box and hangs the part under it, keeping its world pose.</summary>
-    public void SetPartToCenterMesh(Transform trparent, Transform trPart)
+    /// <summary>Puts <paramref name="holder"/> at the world centre of <paramref name="trPart"/>'s mesh box and hangs the part under it, keeping its world pose.</summary>
+    public void SetPartToCenterMesh(Transform holder, Transform trPart)
     {
-        ArgumentNullException.ThrowIfNull(trparent);
+        ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(trPart);
         var mesh = trPart.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
         // The cut meshes come with their box around all vertices.
         var centre = mesh == null ? Vector3.Zero : mesh.Bounds.Center;
-        trparent.Position = trPart.TransformPoint(centre);
-        trPart.SetParent(trparent, true);
+        holder.Position = trPart.TransformPoint(centre);
+        trPart.SetParent(holder, true);
     }
 
     public void InvokeEvents(SceneObject original, SceneObject duplicate)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 using Resources = Trelis.Engine.Resources.Resources;
 
@@ -75,7 +76,7 @@ public class AudioContentTests
             return c / (double)s.Length;
         }
         var rates = Enumerable.Range(0, 6).Select(k => Crossings($"Sound_coin_{k}")).ToArray();
-        for (int k = 1; k < rates.Length; k++) Assert.True(rates[k] > rates[k - 1], $"coin {k} is not higher than coin {k - 1}: {string.Join(", ", rates.Select(r => r.ToString("F4")))}");
+        for (int k = 1; k < rates.Length; k++) Assert.True(rates[k] > rates[k - 1], $"coin {k} is not higher than coin {k - 1}: {string.Join(", ", rates.Select(r => r.ToString("F4", CultureInfo.InvariantCulture)))}");
     }
 
     [Theory]

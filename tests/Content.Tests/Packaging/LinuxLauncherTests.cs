@@ -20,7 +20,7 @@ public sealed class LinuxLauncherTests : IDisposable
     public void The_icon_is_what_ContentGen_draws()
     {
         var r = LauncherIcon.Draw(256);
-        var fresh = PngFile.Encode(r.Width, r.Height, r.ToRgba8());
+        var fresh = Trelis.Engine.Resources.PngCodec.Encode(r.Width, r.Height, r.ToRgba8());
         Assert.True(fresh.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Launcher, "puzzleparts.png"))),
             "packaging/linux/puzzleparts.png differs from a fresh draw; run ContentGen with --launcher-icon");
     }
@@ -39,8 +39,8 @@ public sealed class LinuxLauncherTests : IDisposable
         Assert.Contains($"Exec=\"{Path.Combine(game, "PuzzleParts")}\"", entry);
         Assert.Contains("Icon=puzzleparts", entry);
         Assert.Equal(
-            File.ReadAllLines(Path.Combine(Launcher, "puzzleparts.desktop")).Where(l => !l.StartsWith("Exec=")),
-            entry.Where(l => !l.StartsWith("Exec=")));
+            File.ReadAllLines(Path.Combine(Launcher, "puzzleparts.desktop")).Where(l => !l.StartsWith("Exec=", StringComparison.Ordinal)),
+            entry.Where(l => !l.StartsWith("Exec=", StringComparison.Ordinal)));
         Assert.True(File.ReadAllBytes(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "puzzleparts.png"))
             .AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Launcher, "puzzleparts.png"))));
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Trelis.Engine.Tests.Animation;
 
-public class AnimatorTests : IDisposable
+public sealed class AnimatorTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 

@@ -1,6 +1,6 @@
 namespace Trelis.Engine.Tests.Audio;
 
-public class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private readonly World _world = new() { RethrowBehaviourErrors = true };

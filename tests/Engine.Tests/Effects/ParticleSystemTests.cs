@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Trelis.Engine.Tests.Effects;
 
-public class ParticleSystemTests : IDisposable
+public sealed class ParticleSystemTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private readonly World _world = new() { RethrowBehaviourErrors = true };

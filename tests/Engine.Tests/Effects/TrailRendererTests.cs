@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Trelis.Engine.Tests.Effects;
 
-public class TrailRendererTests : IDisposable
+public sealed class TrailRendererTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private readonly World _world = new() { RethrowBehaviourErrors = true };

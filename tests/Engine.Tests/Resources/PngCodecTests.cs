@@ -52,6 +52,10 @@ public class PngCodecTests
         var first = new[] { rows[1], rows[2], rows[3] };
         Assert.Equal(new byte[] { 0, 0, 255 }, first);
         Assert.Equal(new Color32(255, 0, 0, 255), PngCodec.Decode(png, "x").GetPixel(0, 0));
+
+        // Pixels handed over top row first (as the content generator draws them) make the same file.
+        Assert.Equal(png, PngCodec.Encode(1, 2, [0, 0, 255, 255, 255, 0, 0, 255]));
+        Assert.Throws<ArgumentException>(() => PngCodec.Encode(2, 2, new byte[8]));
     }
 
     // Grey 4x2; the top row is stored plainly, the second row as the residues 10, 20, 30, 40 under each filter.

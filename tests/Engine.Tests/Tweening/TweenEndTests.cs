@@ -49,7 +49,7 @@ public class TweenEndTests
         w.Seconds(0.5f);
 
         Assert.Equal("complete at end", seen[^1]);
-        Assert.Single(seen, s => s.StartsWith("complete"));
+        Assert.Single(seen, s => s.StartsWith("complete", StringComparison.Ordinal));
         Assert.Equal(6, seen.Count(s => s == "update"));
     }
 

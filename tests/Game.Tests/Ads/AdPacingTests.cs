@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Ads;
@@ -17,7 +18,7 @@ public sealed class AdPacingTests
 
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_home);
+        g.Game.TapButton(g.Mgr.uiMgr.uISummary!.bt_home);
         g.PlaySeconds(5);
 
         Assert.True(g.Ads.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Interstitial));
@@ -84,18 +85,18 @@ public sealed class AdPacingTests
 
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        g.Game.TapButton(g.Mgr.uiMgr.uISumary!.bt_home);
+        g.Game.TapButton(g.Mgr.uiMgr.uISummary!.bt_home);
 
         bool coinsSeen = false;
         for (int frame = 0; frame < 600 && g.OnScreen == null; frame++)
         {
             coinsSeen |= FlyingCoins(g) > 0;
-            Assert.False(g.Mgr.ultilEffect.IsBusy && g.OnScreen != null, "an interstitial covered the coins");
+            Assert.False(g.Mgr.currencyEffects.IsBusy && g.OnScreen != null, "an interstitial covered the coins");
             g.Game.Frames(1);
         }
         Assert.True(coinsSeen, "no coins flew to the gold bar");
         Assert.Equal(DemoAdKind.Interstitial, g.OnScreen);
         Assert.Equal(0, FlyingCoins(g));
-        Assert.Equal(g.Mgr.prefsMgr.Gold.ToString(), g.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
+        Assert.Equal(g.Mgr.prefsMgr.Gold.ToString(CultureInfo.InvariantCulture), g.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
     }
 }

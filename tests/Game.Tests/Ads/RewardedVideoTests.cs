@@ -13,7 +13,7 @@ public sealed class RewardedVideoTests
     {
         g.OpenPuzzle();
         g.Game.TapButton(g.Mgr.uiMgr.uIGameplay!.bt_ads);
-        return g.Game.Shown<PopupWatchVideoHint>(PopupName.PopupWatchvideoHint)!;
+        return g.Game.Shown<PopupWatchVideoHint>(PopupName.PopupWatchVideoHint)!;
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class RewardedVideoTests
         using var g = new AdsGame(settings: AdsGame.Instant with { Fill = false });
         g.OpenPuzzle();
         g.Game.FinishPuzzle();
-        var summary = g.Mgr.uiMgr.uISumary!;
+        var summary = g.Mgr.uiMgr.uISummary!;
         int gold = g.Mgr.prefsMgr.Gold;
 
         Assert.True(summary.bt_x2Gold!.SceneObject.ActiveInHierarchy);

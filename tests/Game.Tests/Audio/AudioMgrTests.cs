@@ -90,7 +90,7 @@ public sealed class AudioMgrTests
         foreach (var path in rig.Audio.musicGameplays) rig.Audio.PlaySound(path, true);
 
         rig.Audio.PlayRandomMusicHome();
-        rig.Audio.StopAllMuiscGameplay();
+        rig.Audio.StopAllGameplayMusic();
 
         var playing = Assert.Single(rig.Playing);
         Assert.Contains(rig.Audio.musicHomes, p => AudioRig.ClipOf(p) == playing);

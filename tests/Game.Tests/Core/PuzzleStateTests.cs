@@ -38,7 +38,7 @@ public class PuzzleStateTests
         baseInfo = { fixedSliceAvailable = shipped != null },
         fixedSliceLocal = shipped,
         fixedSlicePref = stored,
-        statusModel = new() { isRandomSlice = false, shuffleIndexsParts = order, processStatus = steps, isComplete = complete },
+        statusModel = new() { isRandomSlice = false, shuffleIndexParts = order, processStatus = steps, isComplete = complete },
     };
 
     [Fact]
@@ -87,7 +87,7 @@ public class PuzzleStateTests
     public void Stored_progress_fits_only_when_every_part_has_one_slot_and_every_step_a_different_slot(string order, string steps, bool fits)
     {
         var state = new PuzzleState();
-        state.ResumeRandomCut(new DataModel3D.ModelDataStatus { shuffleIndexsParts = order, processStatus = steps });
+        state.ResumeRandomCut(new DataModel3D.ModelDataStatus { shuffleIndexParts = order, processStatus = steps });
 
         Assert.Equal(fits, state.Fits(partCount: 4));
     }

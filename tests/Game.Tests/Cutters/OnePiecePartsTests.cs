@@ -127,14 +127,14 @@ public sealed class OnePiecePartsTests
     // part, floating as the model has it, is not a fleck: on every plane its cut faces lie on, the two sides of
     // the cut face each other and their areas cancel. A fleck has faces on a plane looking one way, even a
     // sliver between two cuts whose planes are parallel.
-    private static bool IsWholeShell(IReadOnlyList<Vector3> vertices, DetachedFlecks.Piece piece, IReadOnlyList<bool> capSubMeshes)
+    private static bool IsWholeShell(Vector3[] vertices, DetachedFlecks.Piece piece, bool[] capSubMeshes)
     {
         float reach = 1e-3f * Vector3.Distance(piece.Min, piece.Max);
         var planes = new List<(Vector3 Normal, float Offset, float Net, float Total)>();
         for (int k = 0; k < piece.SubMesh.Length; k++)
         {
             int s = piece.SubMesh[k];
-            if (s >= capSubMeshes.Count || !capSubMeshes[s]) continue;
+            if (s >= capSubMeshes.Length || !capSubMeshes[s]) continue;
             var a = vertices[piece.Triangles[3 * k]];
             var cross = Vector3.Cross(vertices[piece.Triangles[3 * k + 1]] - a, vertices[piece.Triangles[3 * k + 2]] - a);
             float area = cross.Length();

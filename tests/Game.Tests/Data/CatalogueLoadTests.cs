@@ -12,7 +12,7 @@ public class CatalogueLoadTests
 
         Assert.Equal(7, catalogue.maxCategory);
         Assert.Equal(["Fruits", "Vegetables", "Foods", "Cakes", "Architects", "Marines", "Cars"],
-            Enumerable.Range(0, 7).Select(i => catalogue.GetDataCategory(i).key_categoty));
+            Enumerable.Range(0, 7).Select(i => catalogue.GetDataCategory(i).key_category));
         var fruits = catalogue.GetDataCategory(0);
         Assert.Same(fruits, catalogue.dataCategories[CategoryModel.Fruits]);
         Assert.Same(catalogue.GetDataCategory(3), catalogue.dataCategories[CategoryModel.Cakes]);
@@ -21,10 +21,10 @@ public class CatalogueLoadTests
 
         var pear = catalogue.GetDataModel(0, 1);
         Assert.Equal(("pear", 0, 1), (pear.key_model, pear.indexCate, pear.indexModel));
-        Assert.Equal("Models/Fruits/pear", pear.pathResoureModel);
+        Assert.Equal("Models/Fruits/pear", pear.pathResourceModel);
         Assert.Equal("Models/Fruits/pear_config", pear.pathResourceConfig);
         Assert.Equal(("Pear", 6, 3, 5, 900, 3, true), (pear.baseInfo.name, pear.baseInfo.maxMarkRotate,
-            pear.baseInfo.minPartSclice, pear.baseInfo.maxPartSclice, pear.baseInfo.priceGoldUnlockVideo,
+            pear.baseInfo.minPartSlice, pear.baseInfo.maxPartSlice, pear.baseInfo.priceGoldUnlockVideo,
             pear.baseInfo.maxPartHidePreview, pear.baseInfo.isShowIconRotate));
 
         // Elements missing from the apple's document keep their defaults.

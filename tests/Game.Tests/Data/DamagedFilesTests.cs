@@ -165,7 +165,7 @@ public sealed class DamagedFilesTests
         game.WaitForHome();
 
         var apple = game.Mgr.gameDataMgr.dataCategory.AllModels().Single(m => m.key_model == "apple");
-        Assert.Equal((1, GameConfig.MAX_PARTS), (apple.baseInfo.minPartSclice, apple.baseInfo.maxPartSclice));
+        Assert.Equal((1, GameConfig.MAX_PARTS), (apple.baseInfo.minPartSlice, apple.baseInfo.maxPartSlice));
         Assert.Single(log.Lines, l => l.Contains("part counts -3..100000"));
         game.OpenPuzzle(0, apple.indexModel);
         Assert.InRange(game.Puzzle!.ShuffleIndex.Count, 1, GameConfig.MAX_PARTS);

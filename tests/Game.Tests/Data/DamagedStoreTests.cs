@@ -159,9 +159,9 @@ public sealed class DamagedStoreTests : IDisposable
         var ui = game.Mgr.uiMgr.uIGameplay!;
         for (int slot = 0; slot < game.Puzzle!.ShuffleIndex.Count; slot++)
             if (ui.Entries[slot].ActiveSelf) game.DragSlotHome(slot);
-        game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 600, "the summary");
+        game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 600, "the summary");
         game.Frames(30);
-        game.Click(game.Mgr.uiMgr.uISumary!.bt_home);
+        game.Click(game.Mgr.uiMgr.uISummary!.bt_home);
         game.Until(() => game.Mgr.uiMgr.uIMainHome is { SceneObject.ActiveInHierarchy: true }, 600, "home after Collect");
     }
 

@@ -13,7 +13,7 @@ public class PrefsMgrTests
         Assert.True(prefs.IsFirstPlay);
         Assert.True(prefs.SoundOn);
         Assert.True(prefs.MusicOn);
-        Assert.False(prefs.DrakModeOn);
+        Assert.False(prefs.DarkModeOn);
         Assert.False(prefs.RemoveAds);
         Assert.False(prefs.IsTutorialClassicDone);
         Assert.False(prefs.IsRateGame);
@@ -38,7 +38,7 @@ public class PrefsMgrTests
         { "removeads", p => p.RemoveAds = true, 1 },
         { "tutorial", p => p.IsTutorialClassicDone = true, 1 },
         { "RateGame", p => p.IsRateGame = true, 1 },
-        { "darkmode", p => p.DrakModeOn = true, 1 },
+        { "darkmode", p => p.DarkModeOn = true, 1 },
         { "SoundOn", p => p.SoundOn = false, 0 },
         { "MusicOn", p => p.MusicOn = false, 0 },
         { "playerid", p => p.PlayerId = "id-1", "id-1" },
@@ -109,7 +109,7 @@ public class PrefsMgrTests
         game.Store.SetInt("darkmode", 2);
 
         Assert.False(game.Prefs.SoundOn);
-        Assert.False(game.Prefs.DrakModeOn);
+        Assert.False(game.Prefs.DarkModeOn);
     }
 
     [Fact]

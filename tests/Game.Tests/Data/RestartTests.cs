@@ -24,7 +24,7 @@ public sealed class RestartTests : IDisposable
             prefs.IsFirstPlay = false;
             prefs.RemoveAds = true;
             prefs.SoundOn = false;
-            prefs.DrakModeOn = true;
+            prefs.DarkModeOn = true;
             prefs.PlayerName = "Ann";
             prefs.MusicVolume = 0.25f;
             prefs.GraphicQuality = 2;
@@ -37,9 +37,9 @@ public sealed class RestartTests : IDisposable
                 var model = game.Model(key);
                 model.statusModel.isUnlock = true;
                 model.statusModel.isComplete = true;
-                model.statusModel.shuffleIndexsParts = "2:0:1";
+                model.statusModel.shuffleIndexParts = "2:0:1";
                 model.statusModel.processStatus = "1:0:2";
-                model.statusModel.randomCutDirection = UltilsFuntion.ConvertListToString(
+                model.statusModel.randomCutDirection = Utilities.ConvertListToString(
                     new List<System.Numerics.Vector3> { new(0.26f, -1f, 3.14f) }, ':');
                 model.statusModel.countParts = model.statusModel.countProcess = 3;
                 game.Catalogue.GetDataCategory(0).cntModelComplete++;
@@ -59,7 +59,7 @@ public sealed class RestartTests : IDisposable
             Assert.True(prefs.RemoveAds);
             Assert.False(prefs.SoundOn);
             Assert.True(prefs.MusicOn);
-            Assert.True(prefs.DrakModeOn);
+            Assert.True(prefs.DarkModeOn);
             Assert.Equal("Ann", prefs.PlayerName);
             Assert.Equal(0.25f, prefs.MusicVolume);
             Assert.Equal(2, prefs.GraphicQuality);

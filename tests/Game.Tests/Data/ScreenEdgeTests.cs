@@ -20,6 +20,6 @@ public class ScreenEdgeTests
         world.Input.SetPointerPosition(new Vector2(x, y));
         world.Step(1f / 60f);
 
-        Assert.Equal(expected, UltilsFuntion.IsOutScreen());
+        Assert.Equal(expected, Utilities.IsOutScreen());
     }
 }

@@ -26,7 +26,7 @@ public class UnreadableStoredTextTests
 
         var pear = game.Model("pear");
         Assert.Equal(complete, pear.statusModel.isComplete);
-        Assert.Null(pear.statusModel.shuffleIndexsParts);
+        Assert.Null(pear.statusModel.shuffleIndexParts);
         Assert.True(pear.statusModel.isRandomSlice);
         Assert.Equal(["plum"], game.Catalogue.listWorking.Select(m => m.key_model));
         Assert.Single(log.Lines, line => line.Contains("\"PrefDataModelpear\""));

@@ -11,7 +11,7 @@ public class XmlRecordTests
         {
             isUnlock = true,
             randomCutDirection = null,
-            shuffleIndexsParts = "",
+            shuffleIndexParts = "",
             processStatus = "2:0",
             cntWatchVideo = 3,
             isRandomSlice = false,
@@ -30,7 +30,7 @@ public class XmlRecordTests
 
         var back = XMLSerializer.DeserializeXML<DataModel3D.ModelDataStatus>(xml);
         Assert.Null(back.randomCutDirection);
-        Assert.Equal("", back.shuffleIndexsParts);
+        Assert.Equal("", back.shuffleIndexParts);
         Assert.Equal("2:0", back.processStatus);
         Assert.True(back.isUnlock);
         Assert.Equal(3, back.cntWatchVideo);
@@ -58,7 +58,7 @@ public class XmlRecordTests
         Assert.True(info.isSpecial);
         Assert.False(info.isShowIconRotate);
         Assert.Equal((4, 1500, 2), (info.maxMarkRotate, info.priceGoldUnlockVideo, info.maxPartHidePreview));
-        Assert.Equal(0, info.priceWatchvideo);
+        Assert.Equal(0, info.priceWatchVideo);
     }
 
     [Theory]

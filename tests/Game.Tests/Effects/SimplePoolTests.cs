@@ -69,15 +69,15 @@ public sealed class SimplePoolTests : IDisposable
     public void Auto_despawn_in_real_time_runs_while_paused_and_game_time_waits()
     {
         var real = SceneObject.CreateTemplate("Burst");
-        var r = real.AddComponent<AutoDeSpawn>();
+        var r = real.AddComponent<AutoDespawn>();
         r.timeDelay = 0.5f;
         r.ignoreTimescale = true;
         var game = SceneObject.CreateTemplate("Fade");
-        game.AddComponent<AutoDeSpawn>().timeDelay = 0.5f;
+        game.AddComponent<AutoDespawn>().timeDelay = 0.5f;
         var kept = SceneObject.CreateTemplate("Kept");
-        var k = kept.AddComponent<AutoDeSpawn>();
+        var k = kept.AddComponent<AutoDespawn>();
         k.timeDelay = 0.1f;
-        k.probalityNoDespawn = 0.5f;
+        k.probabilityNoDespawn = 0.5f;
 
         var a = SimplePool.Spawn(real, Vector3.Zero, Quaternion.Identity);
         var b = SimplePool.Spawn(game, Vector3.Zero, Quaternion.Identity);

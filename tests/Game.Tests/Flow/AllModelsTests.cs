@@ -17,15 +17,15 @@ public class AllModelsTests
         game.WaitForHome();
         var catalogue = game.Mgr.gameDataMgr.dataCategory;
         var cat = catalogue.GetDataCategory(category);
-        Assert.True(cat.maxModel >= 8, $"{cat.key_categoty} has only {cat.maxModel} models");
+        Assert.True(cat.maxModel >= 8, $"{cat.key_category} has only {cat.maxModel} models");
         for (int m = 0; m < cat.maxModel; m++)
         {
             var model = catalogue.GetDataModel(category, m);
             var info = model.baseInfo;
-            info.minPartSclice = info.maxPartSclice;
+            info.minPartSlice = info.maxPartSlice;
             game.OpenPuzzle(category, m);
             var puzzle = game.Puzzle!;
-            int expected = info.fixedSliceAvailable ? puzzle.PartsCut.Count : info.maxPartSclice;
+            int expected = info.fixedSliceAvailable ? puzzle.PartsCut.Count : info.maxPartSlice;
             Assert.True(expected == puzzle.PartsCut.Count, $"{model.key_model}: {puzzle.PartsCut.Count} parts instead of {expected}");
             for (int slot = 0; slot < puzzle.ShuffleIndex.Count; slot++)
             {

@@ -76,7 +76,7 @@ public class DesktopWindowTests
         Assert.True(router.IsOverClickable);
         Assert.NotEqual(Color.White, card.GetComponent<Image>()!.Tint);
 
-        game.PointerTo(game.ScreenOf(game.Puzzle!.pointContainHorizontal.Position));
+        game.PointerTo(game.ScreenOf(game.Puzzle!.horizontalPivot.Position));
         game.Frames(2);
         Assert.False(router.IsOverClickable);
         Assert.Equal(Color.White, card.GetComponent<Image>()!.Tint);

@@ -38,7 +38,7 @@ public class FeedbackTests
         game.Frames(1);
         game.Press();
         game.Frames(10);
-        var away = game.ScreenOf(game.Puzzle!.pointContainVerticle.Position) + new Vector2(0, 260);
+        var away = game.ScreenOf(game.Puzzle!.verticalPivot.Position) + new Vector2(0, 260);
         for (int i = 1; i <= 8; i++)
         {
             game.PointerTo(Vector2.Lerp(start, away, i / 8f));
@@ -121,15 +121,15 @@ public class FeedbackTests
 
         // The finish spins the model unless motion is reduced; the summary comes sooner then.
         for (int slot = 1; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
-        float yaw = p.pointContainHorizontal.LocalEulerAngles.Y;
+        float yaw = p.horizontalPivot.LocalEulerAngles.Y;
         game.Frames(15);
-        float turned = MathF.Abs(p.pointContainHorizontal.LocalEulerAngles.Y - yaw);
+        float turned = MathF.Abs(p.horizontalPivot.LocalEulerAngles.Y - yaw);
         if (reduce)
         {
             Assert.True(turned < 0.01f, $"turned {turned} degrees");
-            game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary), (int)(SliceModelController.StillFinishSeconds * 60) + 5, "the summary");
+            game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISummary), (int)(SliceModelController.StillFinishSeconds * 60) + 5, "the summary");
             game.Frames(120);
-            Assert.Equal(yaw, p.pointContainHorizontal.LocalEulerAngles.Y, 2);
+            Assert.Equal(yaw, p.horizontalPivot.LocalEulerAngles.Y, 2);
         }
         else Assert.True(turned > 5f, $"turned only {turned} degrees");
     }
@@ -222,7 +222,7 @@ public class FeedbackTests
         game.OpenPuzzle(0, 0);
         var material = game.Puzzle!.PreviewObject!.GetComponentInChildren<Renderer>()!.SharedMaterial!;
         Assert.Equal(SliceModelController.GhostOnLight, material.Color);
-        game.Mgr.prefsMgr.DrakModeOn = true;
+        game.Mgr.prefsMgr.DarkModeOn = true;
         game.Frames(1);
         Assert.Equal(SliceModelController.GhostOnDark, material.Color);
     }

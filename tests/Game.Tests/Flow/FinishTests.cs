@@ -19,7 +19,7 @@ public class FinishTests
         game.Frames(2);
     }
 
-    private static bool SummaryShown(BootedGame game) => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
+    private static bool SummaryShown(BootedGame game) => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISummary);
 
     private static void PlaceAll(BootedGame game, int waitBeforeFirst = 0)
     {
@@ -30,7 +30,7 @@ public class FinishTests
     }
 
     private static int ConfettiShown() =>
-        Resources.Load(SliceModelController.ConfettiTemplate, typeof(SceneObject)) is SceneObject t ? SimplePool.PoolOf(t)?.Active.Count ?? 0 : 0;
+        Resources.Load<SceneObject>(SliceModelController.ConfettiTemplate) is { } t ? SimplePool.PoolOf(t)?.Active.Count ?? 0 : 0;
 
     [Theory]
     [InlineData(false)]
@@ -46,15 +46,15 @@ public class FinishTests
         Assert.True(XMLSerializer.DeserializeXML<DataModel3D.ModelDataStatus>(game.Store.GetString("PrefDataModelapple")).isComplete);
         Assert.False(SummaryShown(game));
         Assert.True(ConfettiShown() > 0, "no confetti");
-        float yaw0 = p.pointContainHorizontal.LocalEulerAngles.Y;
+        float yaw0 = p.horizontalPivot.LocalEulerAngles.Y;
         game.Frames(20);
         Assert.False(SummaryShown(game));
-        float turned = (p.pointContainHorizontal.LocalEulerAngles.Y - yaw0 + 360f) % 360f;
+        float turned = (p.horizontalPivot.LocalEulerAngles.Y - yaw0 + 360f) % 360f;
         Assert.InRange(turned, 5f, 355f);
 
         if (skip)
         {
-            game.PointerTo(game.ScreenOf(p.pointContainVerticle.Position));
+            game.PointerTo(game.ScreenOf(p.verticalPivot.Position));
             game.Frames(1);
             game.Press();
             game.Frames(1);
@@ -68,7 +68,7 @@ public class FinishTests
         Assert.False(SummaryShown(game));
         game.Until(() => SummaryShown(game), 20, "the summary after the spin");
         // The spin went once round: the summary's slow turn starts from where it began.
-        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw0 + 361f) % 360f, 0f, 4f);
+        Assert.InRange((p.horizontalPivot.LocalEulerAngles.Y - yaw0 + 361f) % 360f, 0f, 4f);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class FinishTests
         game.OpenPuzzle(0, 0);
         PlaceAll(game);
         game.UntilSummary();
-        var summary = game.Mgr.uiMgr.uISumary!;
+        var summary = game.Mgr.uiMgr.uISummary!;
         Assert.True(summary.bt_home!.SceneObject.ActiveInHierarchy && summary.bt_replay!.SceneObject.ActiveInHierarchy);
         ClickOn(game, summary.bt_next);
         game.Until(() => game.Puzzle is { IsSettingUp: false, IsComplete: false } p && p.ShuffleIndex.Count > 0, 120, "the next puzzle");
@@ -118,7 +118,7 @@ public class FinishTests
         Assert.InRange(first, 1f, 10f);
         Assert.Equal(first, game.Store.GetFloat(PlayPrefs.KeyBestTimePrefix + "apple"), 3);
         game.UntilSummary();
-        var summary = game.Mgr.uiMgr.uISumary!;
+        var summary = game.Mgr.uiMgr.uISummary!;
         Assert.Equal("Time " + PlayPrefs.FormatTime(first), summary.txt_time!.Content);
         Assert.Equal("New best time!", summary.txt_best!.Content);
 
@@ -144,7 +144,7 @@ public class FinishTests
         Assert.False(game.Mgr.uiMgr.uITabHome.viewCategories[0].modelItems[1].txt_best!.SceneObject.ActiveSelf);
         game.Mgr.uiMgr.uIMainHome!.OnClickTabEvent(1, true);
         game.Frames(2);
-        var finished = Assert.Single(Assert.IsType<UIMywork>(game.Mgr.uiMgr.uIMyWork).categoryFinishUI.items);
+        var finished = Assert.Single(Assert.IsType<UIMyWork>(game.Mgr.uiMgr.uIMyWork).categoryFinishUI.items);
         Assert.Equal("Best " + PlayPrefs.FormatTime(first), finished.txt_best!.Content);
         Assert.True(finished.txt_best.SceneObject.ActiveSelf);
     }
@@ -192,14 +192,14 @@ public class FinishTests
         PlaceAll(game);
         game.UntilSummary();
         game.Frames(60);
-        ClickOn(game, game.Mgr.uiMgr.uISumary!.bt_home);
+        ClickOn(game, game.Mgr.uiMgr.uISummary!.bt_home);
         var home = game.Mgr.uiMgr.uIMainHome!;
         game.Until(() => home.GetValueCurrencyUI(CurrencyType.Gold) == game.Mgr.prefsMgr.Gold, 600, "the coins on the bar");
         var ticks = heard.Events
             .Where(e => e.Kind == AudioEventKind.Start && e.Clip.StartsWith("Sound_coin_", StringComparison.Ordinal))
             .Select(e => int.Parse(e.Clip["Sound_coin_".Length..], System.Globalization.CultureInfo.InvariantCulture))
             .ToArray();
-        Assert.Equal(UISumary.COINS_FLY, ticks.Length);
+        Assert.Equal(UISummary.COINS_FLY, ticks.Length);
         Assert.Equal(0, ticks[0]);
         // Rising one step per coin up to the top step, never falling back within the run.
         Assert.Equal(Enumerable.Range(0, ticks.Length).Select(k => Math.Min(k, AudioConfig.Sound_coins.Length - 1)), ticks);

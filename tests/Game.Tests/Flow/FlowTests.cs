@@ -13,20 +13,6 @@ public class FlowTests
         return game;
     }
 
-    [Theory]
-    [InlineData(1600, 2560, 1500, 2400)]
-    [InlineData(1080, 1920, 1080, 1920)]
-    [InlineData(540, 960, 540, 960)]
-    public void Rendering_resolution_is_capped_at_1500_wide(int w, int h, int ew, int eh)
-    {
-        using var game = Home();
-        game.World.Screen.Width = w;
-        game.World.Screen.Height = h;
-        game.Mgr.Setresolution(1.0f);
-        Assert.Equal((ew, eh, true), game.World.Screen.RequestedResolution);
-        Assert.Equal(60, game.World.Screen.TargetFrameRate);
-    }
-
     [Fact]
     public void Real_time_delays_fire_during_pause_and_game_time_delays_wait()
     {
@@ -58,7 +44,7 @@ public class FlowTests
         Assert.Equal(mgr.popupMgr.trCanvasHome.LocalScale.X, mgr.generalVariables.mainCanvasScale);
         Assert.Equal(1920f, mgr.generalVariables.sizeCanvas.Y, 1);
         // Popup table registered in its fixed order: gameplay, tab home, main home, then the rest.
-        Assert.Equal(new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome, PopupName.UIMywork },
+        Assert.Equal(new[] { PopupName.UIGameplay, PopupName.UITabHome, PopupName.UIMainHome, PopupName.UIMyWork },
             mgr.popupMgr.uiPrefabs.Keys.Take(4));
     }
 

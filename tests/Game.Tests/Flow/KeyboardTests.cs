@@ -152,7 +152,7 @@ public class KeyboardTests
         Assert.Null(p.HintObject);
         prefs.Hint = 0;
         Tap(game, Key.H);
-        Assert.False(Shown(game, PopupName.PopupWatchvideoHint));
+        Assert.False(Shown(game, PopupName.PopupWatchVideoHint));
 
         Tap(game, Key.Escape);
         Tap(game, Key.Escape);
@@ -169,7 +169,7 @@ public class KeyboardTests
         Tap(game, Key.Z);
         game.World.Input.SetKey(Key.LeftControl, false);
         Assert.Equal(p.MaxPartSlice, p.PartCorrected);
-        Assert.True(Shown(game, PopupName.UISumary));
+        Assert.True(Shown(game, PopupName.UISummary));
         Assert.Equal(1f, game.World.Clock.TimeScale);
     }
 
@@ -183,7 +183,7 @@ public class KeyboardTests
         Tap(game, Key.H);
         Assert.Equal(0, prefs.Hint);
         Tap(game, Key.H);
-        Assert.True(Shown(game, PopupName.PopupWatchvideoHint));
+        Assert.True(Shown(game, PopupName.PopupWatchVideoHint));
         Assert.True(game.Mgr.generalVariables.isPauseGame);
 
         // Under the dialog the puzzle keys do nothing.
@@ -192,7 +192,7 @@ public class KeyboardTests
         Assert.Equal(angle, p.CurrentMarkAngle);
 
         Tap(game, Key.Escape);
-        Assert.False(Shown(game, PopupName.PopupWatchvideoHint));
+        Assert.False(Shown(game, PopupName.PopupWatchVideoHint));
         Assert.False(Shown(game, PopupName.PopupPause));
         Assert.False(game.Mgr.generalVariables.isPauseGame);
         Assert.Equal(1f, game.World.Clock.TimeScale);

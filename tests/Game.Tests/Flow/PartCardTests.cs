@@ -71,7 +71,7 @@ public class PartCardTests
         for (int m = 0; m < cat.maxModel; m++)
         {
             var model = catalogue.GetDataModel(category, m);
-            model.baseInfo.minPartSclice = model.baseInfo.maxPartSclice;
+            model.baseInfo.minPartSlice = model.baseInfo.maxPartSlice;
             game.OpenPuzzle(category, m);
             CheckCards(game, model.key_model, "at rest", failures, fills);
             // Halfway through a turn and at the next stop, and tilted down.
@@ -106,7 +106,7 @@ public class PartCardTests
         int slot = Enumerable.Range(0, p.ShuffleIndex.Count)
             .First(s => EMath.Angle(p.CardTurnOf(p.ShuffleIndex[s]), Quaternion.Identity) > 5f);
         var part = p.PartsCut[p.ShuffleIndex[slot]].Transform;
-        Assert.True(EMath.Angle(part.Rotation, p.pointContainHorizontal.Rotation) > 5f);
+        Assert.True(EMath.Angle(part.Rotation, p.horizontalPivot.Rotation) > 5f);
         game.DragSlotHome(slot);
         Assert.True(p.Steps.Contains(slot), "the turned part did not snap home");
         Assert.Equal(Quaternion.Identity, part.LocalRotation);

@@ -18,7 +18,7 @@ public class PartListTests
     [Fact]
     public void One_part_means_no_cut_and_no_recorded_direction()
     {
-        using var game = Open(m => { m.baseInfo.minPartSclice = 1; m.baseInfo.maxPartSclice = 1; });
+        using var game = Open(m => { m.baseInfo.minPartSlice = 1; m.baseInfo.maxPartSlice = 1; });
         Assert.Single(game.Puzzle!.PartsCut);
         Assert.Empty(game.Puzzle.CutRandomDirections);
         game.DragSlotHome(0);

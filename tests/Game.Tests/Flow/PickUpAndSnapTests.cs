@@ -53,7 +53,7 @@ public class PickUpAndSnapTests
     }
 
     private static SceneObject? Highlight(BootedGame game) =>
-        game.Puzzle!.pointContainHorizontal.Children.Select(t => t.SceneObject).FirstOrDefault(o => o.Name == "home_highlight" && !o.IsDestroyed);
+        game.Puzzle!.horizontalPivot.Children.Select(t => t.SceneObject).FirstOrDefault(o => o.Name == "home_highlight" && !o.IsDestroyed);
 
     [Theory]
     [InlineData(0.95f)]
@@ -66,12 +66,12 @@ public class PickUpAndSnapTests
         var p = game.Puzzle!;
         PickUp(game, 0, y);
         // Carried up and sideways across the model.
-        MoveTo(game, game.ScreenOf(p.pointContainVerticle.Position) + new Vector2(120, 60));
-        MoveTo(game, game.ScreenOf(p.pointContainVerticle.Position) + new Vector2(-120, -40));
+        MoveTo(game, game.ScreenOf(p.verticalPivot.Position) + new Vector2(120, 60));
+        MoveTo(game, game.ScreenOf(p.verticalPivot.Position) + new Vector2(-120, -40));
         game.Release();
         game.Frames(40);
         Assert.Equal(0, p.CurrentMarkAngle);
-        Assert.Equal(1, p.CurrentMarkVerticle);
+        Assert.Equal(1, p.CurrentMarkVertical);
         Assert.Equal(0, p.PartCorrected);
         Assert.False(p.IsMovingPart);
     }
@@ -104,7 +104,7 @@ public class PickUpAndSnapTests
         Assert.Equal(0, p.CurrentMarkAngle);
 
         // Over the model itself a swipe still turns it.
-        Swipe(game.ScreenOf(p.pointContainVerticle.Position), new Vector2(160, 0));
+        Swipe(game.ScreenOf(p.verticalPivot.Position), new Vector2(160, 0));
         Assert.NotEqual(0, p.CurrentMarkAngle);
     }
 
@@ -174,7 +174,7 @@ public class PickUpAndSnapTests
 
         PickUp(game, 1);
         var part = PartOf(game, 1);
-        var centre = game.ScreenOf(p.pointContainVerticle.Position);
+        var centre = game.ScreenOf(p.verticalPivot.Position);
         foreach (var at in new[] { centre, centre + new Vector2(width * 0.2f, -height * 0.1f), PointerFor(game, HomeOf(game, 0)) })
         {
             MoveTo(game, at, 6);
@@ -269,7 +269,7 @@ public class PickUpAndSnapTests
         Assert.Equal(p.MaxPartSlice, p.PartCorrected);
         Assert.Equal(p.PartDefLocalPos[p.ShuffleIndex[last]], part.LocalPosition);
         // The summary waits for the model's finishing spin.
-        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary));
+        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.UISummary));
         game.UntilSummary();
         var ui = game.Mgr.uiMgr.uIGameplay!;
         Assert.Equal($"{p.MaxPartSlice}/{p.MaxPartSlice}", ui.txt_process!.Content);
@@ -285,7 +285,7 @@ public class PickUpAndSnapTests
         var part = PartOf(game, 0);
         var card = game.Mgr.uiMgr.uIGameplay!.Entries[0].Transform;
         PickUp(game, 0);
-        MoveTo(game, game.ScreenOf(p.pointContainVerticle.Position) + new Vector2(0, 200));
+        MoveTo(game, game.ScreenOf(p.verticalPivot.Position) + new Vector2(0, 200));
         var dropped = game.ScreenOf(part.Position);
         game.Release();
         game.Frames(3);

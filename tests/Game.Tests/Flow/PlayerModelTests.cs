@@ -56,14 +56,14 @@ public sealed class PlayerModelTests : IDisposable
         Vector3 body = WorldCentre(shown, 0), nose = WorldCentre(shown, 1), ear = WorldCentre(shown, 2);
         Assert.True(nose.Z < body.Z - 0.3f, $"the nose ({nose}) is not in front of the body ({body}) as seen from the camera at -z");
         Assert.True(game.ScreenOf(ear).X > game.ScreenOf(body).X + 30, "the ear on the model's +x side is not on the right of the screen");
-        Assert.InRange(puzzle.ShuffleIndex.Count, model!.baseInfo.minPartSclice, model.baseInfo.maxPartSclice);
+        Assert.InRange(puzzle.ShuffleIndex.Count, model!.baseInfo.minPartSlice, model.baseInfo.maxPartSlice);
 
         for (int slot = 0; slot < puzzle.ShuffleIndex.Count; slot++)
         {
             game.DragSlotHome(slot);
             Assert.True(slot + 1 == puzzle.PartCorrected, $"part in slot {slot} did not snap home");
         }
-        game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary), 300, "the summary");
+        game.Until(() => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISummary), 300, "the summary");
         // Finished and stored under its own key, but never listed with the catalogue's models.
         Assert.True(model.statusModel.isComplete);
         Assert.Contains(model.key_model, game.Mgr.prefsMgr.KeyDataModel(model.key_model));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 
@@ -121,7 +122,7 @@ public class PuzzleTests
     {
         using var game = Open();
         var p = game.Puzzle!;
-        var centre = game.ScreenOf(p.pointContainVerticle.Position);
+        var centre = game.ScreenOf(p.verticalPivot.Position);
         float ppu = game.Camera.PixelHeight / (2f * game.Camera.OrthographicSize);
         void Swipe(Vector2 worldDelta)
         {
@@ -137,15 +138,15 @@ public class PuzzleTests
         Assert.Equal(4, p.MaxMarkAngle);
         Swipe(new Vector2(0.8f, 0));
         Assert.Equal(3, p.CurrentMarkAngle);
-        Assert.Equal(270f, p.pointContainHorizontal.LocalEulerAngles.Y, 2);
+        Assert.Equal(270f, p.horizontalPivot.LocalEulerAngles.Y, 2);
         Swipe(new Vector2(-0.8f, 0));
         Assert.Equal(0, p.CurrentMarkAngle);
         Swipe(new Vector2(0.6f, 0.6f));
-        Assert.Equal(0, p.CurrentMarkVerticle);
+        Assert.Equal(0, p.CurrentMarkVertical);
         Swipe(new Vector2(0, 0.8f));
-        Assert.Equal(0, p.CurrentMarkVerticle);
+        Assert.Equal(0, p.CurrentMarkVertical);
         Swipe(new Vector2(0, -0.8f));
-        Assert.Equal(1, p.CurrentMarkVerticle);
+        Assert.Equal(1, p.CurrentMarkVertical);
         // Every part in the list turned along with the model, so each still snaps.
         game.DragSlotHome(0);
         Assert.Equal(1, p.PartCorrected);
@@ -160,7 +161,7 @@ public class PuzzleTests
         int hints = game.Mgr.prefsMgr.Hint;
         ui.bt_hint!.OnClick.Invoke();
         Assert.Equal(hints - 1, game.Mgr.prefsMgr.Hint);
-        Assert.Equal((hints - 1).ToString(), ui.txt_hint!.Content);
+        Assert.Equal((hints - 1).ToString(CultureInfo.InvariantCulture), ui.txt_hint!.Content);
         Assert.True(p.IsShowHint);
         var copy = p.HintObject!;
         game.Frames(10);
@@ -208,7 +209,7 @@ public class PuzzleTests
             watermelon = Array.IndexOf(cat.keyModels!, "watermelon");
             var model = game.Mgr.gameDataMgr.dataCategory.GetDataModel(fruits, watermelon);
             Assert.True(model.baseInfo.fixedSliceAvailable);
-            int cuts = UltilsFuntion.ParseListVector3(model.fixedSliceLocal!.fixedCutLocalDirection!, ':').Count;
+            int cuts = Utilities.ParseListVector3(model.fixedSliceLocal!.fixedCutLocalDirection!, ':').Count;
             game.OpenPuzzle(fruits, watermelon);
             Assert.Equal(cuts + 1, game.Puzzle!.PartsCut.Count);
             Assert.Empty(game.Puzzle.CutRandomDirections);
@@ -249,7 +250,7 @@ public class PuzzleTests
         Assert.Equal(3, p.CurrentMarkAngle);
         input.TapKey(Key.DownArrow);
         game.Frames(30);
-        Assert.Equal(2, p.CurrentMarkVerticle);
+        Assert.Equal(2, p.CurrentMarkVertical);
         input.SetKey(Key.Space, true);
         game.Frames(1);
         Assert.True(p.PreviewObject!.ActiveSelf);

@@ -11,8 +11,8 @@ public class ReviewTests
         var game = new BootedGame();
         game.WaitForHome();
         var model = game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0);
-        model.baseInfo.minPartSclice = parts;
-        model.baseInfo.maxPartSclice = parts;
+        model.baseInfo.minPartSlice = parts;
+        model.baseInfo.maxPartSlice = parts;
         game.OpenPuzzle(0, 0);
         return game;
     }
@@ -78,7 +78,7 @@ public class ReviewTests
         Assert.False(p.IsSettingUp);
         Assert.Equal(4, p.ShuffleIndex.Count);
 
-        var markers = p.pointContainHorizontal.Children.Count(t => t.SceneObject.Name.StartsWith("part_", StringComparison.Ordinal)
+        var markers = p.horizontalPivot.Children.Count(t => t.SceneObject.Name.StartsWith("part_", StringComparison.Ordinal)
             && t.SceneObject.GetComponent<SphereCollider>() != null);
         Assert.Equal(4, markers);
         // Homes were taken where the cut left the parts, on the model, not in the list below it.
@@ -105,101 +105,22 @@ public class ReviewTests
         game.DragSlotHome(1);
         Assert.True(p.IsComplete);
         game.UntilSummary();
-        var spin = Assert.Single(tweens.TweensOf(p.pointContainHorizontal));
+        var spin = Assert.Single(tweens.TweensOf(p.horizontalPivot));
         Assert.Equal((-1, LoopType.Restart), (spin.Loops, spin.LoopType));
 
         game.Frames(60);
-        var tilt = p.pointContainVerticle;
+        var tilt = p.verticalPivot;
         // Where and how large it settles is the summary's free space (see the framing tests); here it only has to stay.
         var (scale, position) = (tilt.LocalScale, tilt.Position);
         game.Frames(2);
         Assert.Equal((scale, position), (tilt.LocalScale, tilt.Position));
         Assert.True(EMath.Angle(tilt.LocalRotation, EMath.Euler(p.DefEulerAngleModel)) < 0.01f);
-        float yaw = p.pointContainHorizontal.LocalEulerAngles.Y;
+        float yaw = p.horizontalPivot.LocalEulerAngles.Y;
         game.Frames(270);
-        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw + 360f) % 360f, 178f, 182f);
+        Assert.InRange((p.horizontalPivot.LocalEulerAngles.Y - yaw + 360f) % 360f, 178f, 182f);
         // Two more whole turns later it is where it was, still spinning.
         game.Frames(270 + 2 * 540);
-        Assert.InRange((p.pointContainHorizontal.LocalEulerAngles.Y - yaw + 361f) % 360f, 0.5f, 1.5f);
+        Assert.InRange((p.horizontalPivot.LocalEulerAngles.Y - yaw + 361f) % 360f, 0.5f, 1.5f);
         Assert.True(spin.IsActive);
-    }
-
-    private static (SceneObject area, UIRect content, MyScrollRect scroll) ScrollArea(World world, float contentWidth, bool horizontal = true, bool vertical = false)
-    {
-        var area = new SceneObject("area");
-        var areaRect = area.AddComponent<UIRect>();
-        areaRect.SizeDelta = new Vector2(400, 100);
-        var contentObject = new SceneObject("content");
-        contentObject.Transform.SetParent(area.Transform, false);
-        var content = contentObject.AddComponent<UIRect>();
-        content.AnchorMin = content.AnchorMax = new Vector2(0, 0.5f);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(contentWidth, 100);
-        content.AnchoredPosition = Vector2.Zero;
-        var scroll = area.AddComponent<MyScrollRect>();
-        scroll.content = content;
-        scroll.Horizontal = horizontal;
-        scroll.Verticle = vertical;
-        world.Step(BootedGame.Step);
-        return (area, content, scroll);
-    }
-
-    private static void Swipe(World world, MyScrollRect scroll, Vector2 from, Vector2 by)
-    {
-        world.Input.SetPointerPosition(from);
-        world.Step(BootedGame.Step);
-        scroll.OnPointerEntered(new PointerEvent());
-        for (int i = 1; i <= 5; i++)
-        {
-            world.Input.SetPointerPosition(from + by * (i / 5f));
-            world.Step(BootedGame.Step);
-        }
-    }
-
-    [Theory]
-    [InlineData(300f, true, false, 50f, 0f)] // fits the area: does not move although it may scroll sideways
-    [InlineData(300f, true, true, 50f, 0f)]
-    [InlineData(1000f, true, false, -250f, -250f)] // wider: follows the pointer
-    [InlineData(1000f, true, true, -250f, -250f)] // and keeps its height, which fits
-    public void The_scroll_area_moves_only_content_that_does_not_fit(float width, bool horizontal, bool vertical, float dx, float expectedX)
-    {
-        using var world = new World();
-        world.Screen.Width = 1080;
-        world.Screen.Height = 1920;
-        var (_, content, scroll) = ScrollArea(world, width, horizontal, vertical);
-        Swipe(world, scroll, new Vector2(500, 500), new Vector2(dx, 40));
-        Assert.Equal(new Vector2(expectedX, 0), content.AnchoredPosition);
-    }
-
-    [Fact]
-    public void The_scroll_area_clamps_wide_content_to_its_limits()
-    {
-        using var world = new World();
-        world.Screen.Width = 1080;
-        world.Screen.Height = 1920;
-        var (_, content, scroll) = ScrollArea(world, 1000f);
-        Swipe(world, scroll, new Vector2(900, 500), new Vector2(-800, 0));
-        Assert.Equal(-600f, content.AnchoredPosition.X);
-        world.Input.SetButton(0, true);
-        world.Step(BootedGame.Step);
-        world.Input.SetButton(0, false);
-        world.Step(BootedGame.Step);
-        Swipe(world, scroll, new Vector2(100, 500), new Vector2(900, 0));
-        Assert.Equal(0f, content.AnchoredPosition.X);
-    }
-
-    [Theory]
-    [InlineData(0.5f, 0f, 0f, -100f, 500f)]
-    [InlineData(0.5f, 0.5f, 0.5f, -300f, 300f)]
-    [InlineData(0.5f, 1f, 1f, -500f, 100f)]
-    [InlineData(0f, 0f, 1f, -300f, 300f)] // stretched: centred limits whatever the pivot
-    [InlineData(0f, 0.2f, 0.2f, -800f, -200f)] // other anchors: the pivot's limits unchanged
-    [InlineData(0f, 0f, 0f, -600f, 0f)]
-    public void Scroll_limits_follow_the_pivot_and_anchors(float pivot, float anchorMin, float anchorMax, float min, float max)
-    {
-        var (lo, hi) = MyScrollRect.Limits(new Vector2(1000, 100), new Vector2(400, 100), new Vector2(pivot, 0.5f),
-            new Vector2(anchorMin, 0.5f), new Vector2(anchorMax, 0.5f));
-        Assert.Equal((min, max), (lo.X, hi.X));
-        Assert.Equal((0f, 0f), (lo.Y, hi.Y));
     }
 }

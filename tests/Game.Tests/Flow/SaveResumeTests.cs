@@ -53,7 +53,7 @@ public class SaveResumeTests
 
     private static UIGameplay Ui(BootedGame game) => game.Mgr.uiMgr.uIGameplay!;
 
-    private static bool SummaryShown(BootedGame game) => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISumary);
+    private static bool SummaryShown(BootedGame game) => game.Mgr.popupMgr.CheckPopupActive(PopupName.UISummary);
 
     /// <summary>Drags the parts still in the list home one by one; checks the puzzle completes with the last, not before.</summary>
     private static void PlaceTheRest(BootedGame game)
@@ -78,7 +78,7 @@ public class SaveResumeTests
         XMLSerializer.DeserializeXML<DataModel3D.ModelDataStatus>(store.GetString("PrefDataModel" + key));
 
     private static int[] StoredSteps(IPreferencesStore store, string key) =>
-        UltilsFuntion.ParseArray_int(Stored(store, key).processStatus, ':');
+        Utilities.ParseArray_int(Stored(store, key).processStatus, ':');
 
     [Theory]
     [MemberData(nameof(FixedCutModels))]
@@ -88,7 +88,7 @@ public class SaveResumeTests
         using (var game = Open(store, key))
         {
             PlaceTheRest(game);
-            Tap(game, game.Mgr.uiMgr.uISumary!.bt_replay);
+            Tap(game, game.Mgr.uiMgr.uISummary!.bt_replay);
             game.Until(() => game.Puzzle is { IsSettingUp: false, IsComplete: false } p && p.ShuffleIndex.Count > 0, 120, "the replay");
             game.Frames(2);
             var p = game.Puzzle!;
@@ -157,7 +157,7 @@ public class SaveResumeTests
         {
             isUnlock = true,
             isRandomSlice = false,
-            shuffleIndexsParts = "4:2:0:1:3",
+            shuffleIndexParts = "4:2:0:1:3",
             processStatus = "0",
         }));
 
@@ -190,7 +190,7 @@ public class SaveResumeTests
             isUnlock = true,
             isComplete = complete,
             isRandomSlice = false,
-            shuffleIndexsParts = "0:1:2:3:4:5",
+            shuffleIndexParts = "0:1:2:3:4:5",
             processStatus = steps,
         }));
         using var log = Log.Capture();
@@ -223,7 +223,7 @@ public class SaveResumeTests
             Tap(game, Ui(game).bt_undo);
             Assert.Equal(parts - 2, p.PartCorrected);
             Assert.Equal(Enumerable.Range(0, parts - 2).Reverse(), StoredSteps(store, "apple"));
-            Assert.Equal(shuffle, UltilsFuntion.ParseArray_int(Stored(store, "apple").shuffleIndexsParts, ':'));
+            Assert.Equal(shuffle, Utilities.ParseArray_int(Stored(store, "apple").shuffleIndexParts, ':'));
             // The game is killed here: no leaving, no quitting.
         }
         using (var again = Open(store, "apple", seed: 77))
@@ -272,7 +272,7 @@ public class SaveResumeTests
             reward = disk.GetInt("gold") - goldBefore;
             Assert.InRange(reward, 80, 99);
             Assert.True(Stored(disk, "apple").isComplete);
-            Tap(again, again.Mgr.uiMgr.uISumary!.bt_home);
+            Tap(again, again.Mgr.uiMgr.uISummary!.bt_home);
         }
         using (var third = Open(store, "apple"))
         {

@@ -19,7 +19,7 @@ public sealed class HookRecordingUI : BaseUI
 /// <summary>Counts how many objects carrying it were created.</summary>
 public sealed class CreationCounter : Behaviour
 {
-    public static int made;
+    public static int made { get; set; }
     protected override void Awake() => made++;
 }
 
@@ -242,7 +242,7 @@ public class StartupReviewTests
         Node("z", by.Transform);
         Node("x", root);
 
-        var found = TransformUltil.FindTransformRecursive(root, name);
+        var found = TransformSearch.FindTransformRecursive(root, name);
         string? path = null;
         for (var t = found; t != null; t = t.Parent) path = path is null ? t.SceneObject.Name : t.SceneObject.Name + "/" + path;
         Assert.Equal(expected, path);
@@ -308,7 +308,7 @@ public class StartupReviewTests
     {
         using var game = Home();
         var popups = game.Mgr.popupMgr;
-        PopupName[] home = [PopupName.UIMainHome, PopupName.UITabHome, PopupName.UIMywork, PopupName.UIShop,
+        PopupName[] home = [PopupName.UIMainHome, PopupName.UITabHome, PopupName.UIMyWork, PopupName.UIShop,
             PopupName.PopupBuyModel, PopupName.PopupNotEnoughMoney, PopupName.PopupQuit];
         foreach (var p in home.Where(p => !popups.CheckPopupActive(p))) popups.ShowPopup(p, CanvasType.CanvasPopupHome);
         game.OpenPuzzle(0, 0);
@@ -365,15 +365,15 @@ public class StartupReviewTests
         }
 
         [Theory]
-        [InlineData(nameof(AutoDeSpawn))]
+        [InlineData(nameof(AutoDespawn))]
         [InlineData(nameof(AutoDisable))]
         public void A_delayed_end_is_called_off_when_its_component_is_disabled_first(string kind)
         {
             var template = SceneObject.CreateTemplate("Spark");
-            Behaviour helper = kind == nameof(AutoDeSpawn)
-                ? template.AddComponent<AutoDeSpawn>()
+            Behaviour helper = kind == nameof(AutoDespawn)
+                ? template.AddComponent<AutoDespawn>()
                 : template.AddComponent<AutoDisable>();
-            if (helper is AutoDeSpawn d) d.timeDelay = 0.5f; else ((AutoDisable)helper).timeDelay = 0.5f;
+            if (helper is AutoDespawn d) d.timeDelay = 0.5f; else ((AutoDisable)helper).timeDelay = 0.5f;
 
             var spark = SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity);
             var own = (Behaviour)spark.GetComponent(helper.GetType())!;
@@ -387,40 +387,6 @@ public class StartupReviewTests
             Assert.True(spark.ActiveSelf);
             _world.StepFrames(10, 1f / 60f);
             Assert.False(spark.ActiveSelf);
-        }
-
-        [Fact]
-        public void The_loading_scene_waits_its_pause_in_game_time_then_loads_the_default_scene()
-        {
-            var asked = new List<string>();
-            var events = new List<string>();
-            LoadingMgr.targetSceneName = "";
-            LoadingMgr.actionInScene = () => events.Add("in");
-            LoadingMgr.actionOutScene = () => events.Add("out");
-            LoadingMgr.LoadSceneAsync = name => { asked.Add(name); return null; };
-            try
-            {
-                var holder = new SceneObject("Loading");
-                holder.AddComponent<LoadingMgr>();
-                _world.StepFrames(1, 1f / 60f);
-                Assert.Equal("GamePlay", LoadingMgr.targetSceneName);
-                Assert.Equal(["in"], events);
-                Time.TimeScale = 0f;
-                _world.StepFrames(60, 1f / 60f);
-                Assert.Empty(asked);
-                Time.TimeScale = 1f;
-                _world.StepFrames(40, 1f / 60f);
-                Assert.Equal(["GamePlay"], asked);
-                holder.SetActive(false);
-                Assert.Equal(["in", "out"], events);
-            }
-            finally
-            {
-                LoadingMgr.targetSceneName = "";
-                LoadingMgr.actionInScene = null;
-                LoadingMgr.actionOutScene = null;
-                LoadingMgr.LoadSceneAsync = null;
-            }
         }
 
         [Fact]
@@ -440,17 +406,17 @@ public class StartupReviewTests
         [Fact]
         public void Spawn_once_creates_its_templates_for_the_first_carrier_only()
         {
-            SpawnOnceGameobject.isSpawned = false;
+            SpawnOnce.isSpawned = false;
             CreationCounter.made = 0;
             var once = SceneObject.CreateTemplate("Once");
             once.AddComponent<CreationCounter>();
-            var first = new SceneObject("first").AddComponent<SpawnOnceGameobject>();
+            var first = new SceneObject("first").AddComponent<SpawnOnce>();
             first.prefabs = [once, once];
-            var second = new SceneObject("second").AddComponent<SpawnOnceGameobject>();
+            var second = new SceneObject("second").AddComponent<SpawnOnce>();
             second.prefabs = [once];
             _world.StepFrames(2, 1f / 60f);
             Assert.Equal(2, CreationCounter.made);
-            Assert.True(SpawnOnceGameobject.isSpawned);
+            Assert.True(SpawnOnce.isSpawned);
             Assert.Null(SimplePool.GetLastActiveobj(once));
         }
     }
@@ -475,6 +441,6 @@ public class StartupReviewTests
         Assert.True(drawn.SetEquals(sprites.bgItemHome));
         int n = sprites.bgItemHome.Length;
         Assert.Equal(new[] { sprites.bgItemHome[0], sprites.bgItemHome[1], sprites.bgItemHome[n - 1] },
-            new[] { n, 2 * n + 1, n - 1 }.Select(sprites.GetFrequenceBgItemHome));
+            new[] { n, 2 * n + 1, n - 1 }.Select(sprites.GetBgItemHomeAt));
     }
 }

@@ -32,7 +32,7 @@ public class StartupTests
         game.OpenPuzzle(0, 0);
         var puzzle = game.Puzzle!;
         var info = game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0).baseInfo;
-        Assert.InRange(puzzle.PartsCut.Count, info.minPartSclice, info.maxPartSclice);
+        Assert.InRange(puzzle.PartsCut.Count, info.minPartSlice, info.maxPartSlice);
         Assert.Equal(puzzle.PartsCut.Count, puzzle.ShuffleIndex.Count);
         Assert.Equal(puzzle.PartsCut.Count - 1, puzzle.CutRandomDirections.Count);
         Assert.Equal(puzzle.PartsCut.Count, game.Mgr.uiMgr.uIGameplay!.Entries.Count(e => e.ActiveSelf));

@@ -63,7 +63,7 @@ public class TurnStopTests
             foreach (var (tiltKey, tilt) in new[] { ((Key?)null, 1), (Key.UpArrow, 0), (Key.DownArrow, 1), (Key.DownArrow, 2) })
             {
                 if (tiltKey is { } k) Tap(game, k);
-                Assert.Equal(tilt, p.CurrentMarkVerticle);
+                Assert.Equal(tilt, p.CurrentMarkVertical);
                 if (tiltKey == Key.DownArrow && tilt == 1) continue;
                 for (int turn = 0; turn < stops; turn++)
                 {
@@ -132,7 +132,7 @@ public class TurnStopTests
         game.WaitForHome();
         game.OpenPuzzle(0, 0);
         var p = game.Puzzle!;
-        var centre = game.ScreenOf(p.pointContainVerticle.Position);
+        var centre = game.ScreenOf(p.verticalPivot.Position);
         float ppu = game.Camera.PixelHeight / (2f * game.Camera.OrthographicSize);
         int turn = 0, tilt = 1;
         foreach (var step in sequence.Split(' '))
@@ -166,10 +166,10 @@ public class TurnStopTests
         }
         game.Frames(TurnFrames);
         Assert.Equal(((turn % 4) + 4) % 4, p.CurrentMarkAngle);
-        Assert.Equal(tilt, p.CurrentMarkVerticle);
+        Assert.Equal(tilt, p.CurrentMarkVertical);
         Assert.Equal(0, p.PartCorrected);
         // The model rests exactly on its stops, and every part then goes home.
-        Assert.Equal(90f * p.CurrentMarkAngle, p.pointContainHorizontal.LocalEulerAngles.Y, 2);
+        Assert.Equal(90f * p.CurrentMarkAngle, p.horizontalPivot.LocalEulerAngles.Y, 2);
         foreach (var slot in ListSlots(p))
         {
             game.DragSlotHome(slot);

@@ -88,7 +88,7 @@ public class WindowShapeTests
         var list = ScreenRectOf(game, ui.rectContainScrollview!.SceneObject);
         var first = ScreenRectOf(game, ui.Entries[0]);
         var second = ScreenRectOf(game, ui.Entries[1]);
-        var model = game.ScreenOf(game.Puzzle!.pointContainHorizontal.Position);
+        var model = game.ScreenOf(game.Puzzle!.horizontalPivot.Position);
         bool landscape = width >= height;
         Assert.Equal(landscape, ui.IsVerticalList);
         if (landscape)
@@ -170,12 +170,12 @@ public class WindowShapeTests
         game.Frames(30);
         var p = game.Puzzle!;
         for (int slot = 0; slot < p.ShuffleIndex.Count; slot++) game.DragSlotHome(slot);
-        game.Until(() => popups.CheckPopupActive(PopupName.UISumary), 300, "the summary");
+        game.Until(() => popups.CheckPopupActive(PopupName.UISummary), 300, "the summary");
         game.Frames(120);
-        var summary = ScreenWith<UISumary>(game);
+        var summary = ScreenWith<UISummary>(game);
         AssertControlsFit(game, summary, "summary", width, height);
         // The finished model shows clear of the summary's plates and buttons.
-        var model = game.ScreenOf(p.pointContainHorizontal.Position);
+        var model = game.ScreenOf(p.horizontalPivot.Position);
         foreach (var plate in summary.GetComponentsInChildren<Image>().Where(i => i.Sprite?.Name is "panel_white" or "button_teal" or "button_orange"))
             Assert.False(ScreenRectOf(game, plate.SceneObject).Contains(model), $"{plate.SceneObject.Name} covers the model at {model}");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 
@@ -91,7 +92,7 @@ public class BrowserTests
         using var home = new HomeGame();
         var model = home.ModelOf(UnlockModelType.UnlockGold);
         model.unlockType = UnlockModelType.UnlockGem;
-        (model.baseInfo.priceGold, model.baseInfo.priceGem, model.baseInfo.priceWatchvideo) = (0, 0, 0);
+        (model.baseInfo.priceGold, model.baseInfo.priceGem, model.baseInfo.priceWatchVideo) = (0, 0, 0);
         home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
         Assert.False(home.Shown(PopupName.UIGameplay));
         Assert.False(home.Shown(PopupName.PopupBuyModel));
@@ -108,7 +109,7 @@ public class BrowserTests
         var heard = new RecordingAudioOutput(home.Game.World);
         AudioSystem.Of(home.Game.World).Output = heard;
         var model = home.ModelOf(UnlockModelType.RewardVideo);
-        (model.baseInfo.priceWatchvideo, model.statusModel.cntWatchVideo) = (3, watched);
+        (model.baseInfo.priceWatchVideo, model.statusModel.cntWatchVideo) = (3, watched);
         var card = home.Browser.viewCategories[model.indexCate].modelItems[model.indexModel];
         home.Browser.OnClickItemModel(model.indexCate, model.indexModel);
         // The card asks before a video starts.
@@ -122,7 +123,7 @@ public class BrowserTests
         home.Ads.Earn();
         Assert.Equal(unlocks, model.statusModel.isUnlock);
         if (!unlocks) Assert.Equal(counter, card.txt_cntAds!.Content);
-        Assert.Equal(int.Parse(counter[..1]), model.statusModel.cntWatchVideo);
+        Assert.Equal(int.Parse(counter[..1], CultureInfo.InvariantCulture), model.statusModel.cntWatchVideo);
         Assert.Contains("<CountWatchVideo>" + counter[..1], home.Mgr.prefsMgr.GetXMLStatusModel(model.key_model));
         // The lock breaks with its sound, and only when the model unlocks.
         Assert.Equal(unlocks, heard.Events.Any(e => e.Kind == AudioEventKind.Start && e.Clip == "Sound_unlock"));
@@ -148,7 +149,7 @@ public class BrowserTests
 
         var popup = home.Mgr.uiMgr.popupVideoNotAvailable!;
         home.Mgr.prefsMgr.Gold = model.baseInfo.priceGoldUnlockVideo - 1;
-        Assert.Equal(model.baseInfo.priceGoldUnlockVideo.ToString(), popup.txt_priceGold!.Content);
+        Assert.Equal(model.baseInfo.priceGoldUnlockVideo.ToString(CultureInfo.InvariantCulture), popup.txt_priceGold!.Content);
         popup.bt_buy!.OnClick.Invoke();
         Assert.True(home.Shown(PopupName.PopupNotEnoughMoney));
         Assert.False(home.Shown(PopupName.PopupVideoNotAvailable));

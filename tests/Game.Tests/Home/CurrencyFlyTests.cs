@@ -14,7 +14,7 @@ public class CurrencyFlyTests
     [InlineData(7, 2, new[] { 4, 3 })]
     public void Icons_share_the_amount_nearly_evenly_and_the_shares_add_up(int value, int count, int[] expected)
     {
-        var shares = UltilEffect.ShareOfIcons(value, count);
+        var shares = CurrencyEffects.ShareOfIcons(value, count);
         Assert.Equal(expected, shares);
         Assert.Equal(value, shares.Sum());
     }
@@ -33,7 +33,7 @@ public class CurrencyFlyTests
         var label = new SceneObject("label").AddComponent<Text>();
         var host = new SceneObject("host").AddComponent<RoutineHost>();
         var changes = new List<(double time, string text)>();
-        host.StartRoutine(UltilEffect.ieEffectIncreaseText(label, 0, 15, 1f));
+        host.StartRoutine(CurrencyEffects.ieEffectIncreaseText(label, 0, 15, 1f));
         string last = label.Content;
         changes.Add((0, last));
         for (int f = 0; f < 90; f++)
@@ -53,13 +53,13 @@ public class CurrencyFlyTests
         for (int seed = 0; seed < 200; seed++)
         {
             Rng.SeedShared(seed);
-            int steps = UltilEffect.CountingSteps(0, 300);
+            int steps = CurrencyEffects.CountingSteps(0, 300);
             Assert.InRange(steps, 25, 34);
             seen.Add(steps);
         }
         Assert.Equal(10, seen.Count);
-        Assert.Equal(15, UltilEffect.CountingSteps(0, 15));
-        Assert.Equal(0, UltilEffect.CountingSteps(5, 5));
+        Assert.Equal(15, CurrencyEffects.CountingSteps(0, 15));
+        Assert.Equal(0, CurrencyEffects.CountingSteps(5, 5));
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public class CurrencyFlyTests
         var rises = new List<int>();
         int last = shown;
         home.Mgr.prefsMgr.Gold += 320; // earned first, as every payer does; the bar waits for the coins
-        home.Mgr.ultilEffect.InstantiateCurrencyFly(9, new Vector2(0, 1), new Vector2(bar.posGoldIconBar.X, bar.posGoldIconBar.Y), CurrencyType.Gold, 320);
+        home.Mgr.currencyEffects.InstantiateCurrencyFly(9, new Vector2(0, 1), new Vector2(bar.posGoldIconBar.X, bar.posGoldIconBar.Y), CurrencyType.Gold, 320);
         var pool = SimplePool.PoolOf(home.Mgr.prefabMgr.goldFlyPrefab!)!;
         Assert.Equal(9, pool.Active.Count);
-        Assert.All(pool.Active, icon => Assert.Equal(UltilEffect.posZParticlle, icon.Transform.Position.Z));
+        Assert.All(pool.Active, icon => Assert.Equal(CurrencyEffects.flyingIconDepth, icon.Transform.Position.Z));
         for (int f = 0; f < 240 && pool.Active.Count > 0; f++)
         {
             home.Frames(1);
@@ -96,8 +96,8 @@ public class CurrencyFlyTests
         int shown = bar.GetValueCurrencyUI(CurrencyType.Gem);
         home.Mgr.uiMgr.uIMainHome = null;
         using var log = Log.Capture();
-        home.Mgr.ultilEffect.InstantiateCurrencyFly(1, new Vector2(0, 1), new Vector2(0, 3), CurrencyType.Gem, 50);
-        home.Mgr.ultilEffect.InstantiateCurrencyFly(1, new Vector2(0, 1), new Vector2(0, 3), CurrencyType.Hint, 0);
+        home.Mgr.currencyEffects.InstantiateCurrencyFly(1, new Vector2(0, 1), new Vector2(0, 3), CurrencyType.Gem, 50);
+        home.Mgr.currencyEffects.InstantiateCurrencyFly(1, new Vector2(0, 1), new Vector2(0, 3), CurrencyType.Hint, 0);
         home.Frames(180);
         Assert.Empty(SimplePool.PoolOf(home.Mgr.prefabMgr.gemFlyPrefab!)!.Active);
         Assert.Equal(shown, bar.GetValueCurrencyUI(CurrencyType.Gem));
@@ -109,7 +109,7 @@ public class CurrencyFlyTests
     {
         using var home = new HomeGame();
         int shown = home.Home.GetValueCurrencyUI(CurrencyType.Gold);
-        home.Mgr.ultilEffect.InstantiateCurrencyFly(3, new Vector2(0, 1), new Vector2(0, 3), CurrencyType.Gold, 30);
+        home.Mgr.currencyEffects.InstantiateCurrencyFly(3, new Vector2(0, 1), new Vector2(0, 3), CurrencyType.Gold, 30);
         home.Frames(5);
         foreach (var icon in SimplePool.PoolOf(home.Mgr.prefabMgr.goldFlyPrefab!)!.Active.ToArray()) SimplePool.Despawn(icon);
         home.Frames(120);

@@ -23,7 +23,7 @@ public sealed class FirstMinutesTests
 
         game.OpenPuzzle(0, 0);
         game.FinishPuzzle();
-        game.TapButton(game.Mgr.uiMgr.uISumary!.bt_home);
+        game.TapButton(game.Mgr.uiMgr.uISummary!.bt_home);
         game.Frames(60);
         Assert.True(popups.CheckPopupActive(PopupName.UIDailyReward));
 

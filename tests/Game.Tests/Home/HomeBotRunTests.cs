@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Trelis.Game.Tests.Home;
@@ -31,7 +32,7 @@ public class HomeBotRunTests
             int after = r.GetProperty("goldAfter").GetInt32();
             Assert.Equal(1000, before);
             Assert.InRange(after - before, 80, 99);
-            Assert.Equal(after.ToString(), r.GetProperty("goldShown").GetString());
+            Assert.Equal(after.ToString(CultureInfo.InvariantCulture), r.GetProperty("goldShown").GetString());
             Assert.Equal(r.GetProperty("parts").GetInt32(), r.GetProperty("placed").GetInt32());
         }
         finally

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Trelis.Game.Tests.Home;
 
 public class PopupTests
@@ -21,7 +23,7 @@ public class PopupTests
         popup.bt_buy!.OnClick.Invoke();
         Assert.Equal(bought, model.statusModel.isUnlock);
         Assert.Equal(bought ? 0 : gold, home.Mgr.prefsMgr.Gold);
-        Assert.Equal(bought ? "0" : gold.ToString(), home.Home.txt_gold!.Content);
+        Assert.Equal(bought ? "0" : gold.ToString(CultureInfo.InvariantCulture), home.Home.txt_gold!.Content);
         Assert.Equal(!bought, home.Shown(PopupName.PopupNotEnoughMoney));
         Assert.False(home.Shown(PopupName.PopupBuyModel));
     }
@@ -98,7 +100,7 @@ public class PopupTests
         using var home = new HomeGame();
         string? ran = null;
         var model = home.ModelOf(UnlockModelType.RewardVideo);
-        (model.baseInfo.priceWatchvideo, model.statusModel.cntWatchVideo) = (3, watched);
+        (model.baseInfo.priceWatchVideo, model.statusModel.cntWatchVideo) = (3, watched);
         home.Popups.ShowPopup(PopupName.PopupBuyModel, CanvasType.CanvasPopupHome);
         var popup = home.Mgr.uiMgr.popupBuyModel!;
         popup.SetCallBack(model, () => ran = "done", () => ran = "failed");
@@ -115,7 +117,7 @@ public class PopupTests
     {
         using var home = new HomeGame();
         home.Popups.ShowPopup(PopupName.PopupNotEnoughMoney, CanvasType.CanvasPopupHome);
-        var popup = home.Popups.trCanvasPopupHome.Children.Last().SceneObject.GetComponent<PopupNotEnoughMoney>()!;
+        var popup = home.Popups.trCanvasPopupHome.Children[^1].SceneObject.GetComponent<PopupNotEnoughMoney>()!;
         popup.bt_goshop!.OnClick.Invoke();
         Assert.Equal(2, home.Home.indexActiveTab);
         Assert.Equal(home.Home.posXSlideRight, home.Content(2)!.AnchoredPosition.X, 1);

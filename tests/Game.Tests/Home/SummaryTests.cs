@@ -1,14 +1,15 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Home;
 
 public class SummaryTests
 {
-    private static UISumary Show(HomeGame home, DataModel3D.ModelContainData model, bool first, bool doneBefore)
+    private static UISummary Show(HomeGame home, DataModel3D.ModelContainData model, bool first, bool doneBefore)
     {
         home.Game.OpenPuzzle(model.indexCate, model.indexModel);
-        home.Popups.ShowPopup(PopupName.UISumary, CanvasType.CanvasGameplay);
-        var summary = home.Mgr.uiMgr.uISumary!;
+        home.Popups.ShowPopup(PopupName.UISummary, CanvasType.CanvasGameplay);
+        var summary = home.Mgr.uiMgr.uISummary!;
         summary.SetInfoReward(first, model, doneBefore);
         return summary;
     }
@@ -22,7 +23,7 @@ public class SummaryTests
     [InlineData(UnlockModelType.UnlockGem, 300, 349)]
     public void First_completion_rewards_follow_how_the_model_was_unlocked(UnlockModelType type, int min, int max)
     {
-        var (lo, hi) = UISumary.RewardRange(type)!.Value;
+        var (lo, hi) = UISummary.RewardRange(type)!.Value;
         Assert.Equal((min, max + 1), (lo, hi));
         Rng.SeedShared(11);
         var draws = Enumerable.Range(0, 2000).Select(_ => Rng.Shared.Range(lo, hi)).ToArray();
@@ -33,7 +34,7 @@ public class SummaryTests
     public void The_multiplier_is_2_half_the_time_3_for_three_in_ten_and_4_for_two_in_ten()
     {
         Rng.SeedShared(7);
-        var counts = Enumerable.Range(0, 10000).Select(_ => UISumary.RandomBonusReward()).GroupBy(x => x).ToDictionary(g => g.Key, g => g.Count());
+        var counts = Enumerable.Range(0, 10000).Select(_ => UISummary.RandomBonusReward()).GroupBy(x => x).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal([2, 3, 4], counts.Keys.Order());
         Assert.InRange(counts[2], 4800, 5200);
         Assert.InRange(counts[3], 2800, 3200);
@@ -87,7 +88,7 @@ public class SummaryTests
         Assert.Equal(before, home.Mgr.prefsMgr.Gold);
         Assert.Equal("0", summary.txt_gold!.Content);
         Assert.InRange(summary.rewardGoldValue, 60, 79);
-        Assert.Equal(summary.rewardGoldValue.ToString(), summary.txt_freeGold!.Content);
+        Assert.Equal(summary.rewardGoldValue.ToString(CultureInfo.InvariantCulture), summary.txt_freeGold!.Content);
         Assert.False(summary.bt_collect!.SceneObject.ActiveSelf);
         Assert.False(summary.isClaimReward);
 
@@ -107,9 +108,9 @@ public class SummaryTests
         summary.bt_home!.OnClick.Invoke();
         Assert.True(home.Shown(PopupName.UIMainHome));
         Assert.False(summary.isClaimReward);
-        Assert.Equal(before.ToString(), home.Home.txt_gold!.Content);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), home.Home.txt_gold!.Content);
         home.Frames(300);
-        Assert.Equal((before + reward).ToString(), home.Home.txt_gold.Content);
+        Assert.Equal((before + reward).ToString(CultureInfo.InvariantCulture), home.Home.txt_gold.Content);
     }
 
     [Fact]
@@ -121,7 +122,7 @@ public class SummaryTests
         var summary = Show(home, model, first: false, doneBefore: true);
         Assert.Equal("0", summary.txt_gold!.Content);
         Assert.Equal(0, summary.rewardGoldValue);
-        Assert.Equal(UISumary.StateAnimator_default, summary.m_animator!.CurrentState);
+        Assert.Equal(UISummary.StateAnimator_default, summary.m_animator!.CurrentState);
         Assert.False(summary.bt_x2Gold!.SceneObject.ActiveSelf);
         Assert.False(summary.bt_watchfreeGold!.SceneObject.ActiveSelf);
         Assert.False(summary.bt_collect!.SceneObject.ActiveSelf);
@@ -132,7 +133,7 @@ public class SummaryTests
         home.Frames(120);
         Assert.Equal(0, FlyingCoins(home));
         Assert.Equal(before, home.Mgr.prefsMgr.Gold);
-        Assert.Equal(before.ToString(), home.Home.txt_gold!.Content);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), home.Home.txt_gold!.Content);
     }
 
     [Fact]
@@ -149,7 +150,7 @@ public class SummaryTests
         home.Frames(20);
         Assert.Equal(9, FlyingCoins(home));
         home.Frames(300);
-        Assert.Equal((1000 + reward).ToString(), home.Home.txt_gold.Content);
+        Assert.Equal((1000 + reward).ToString(CultureInfo.InvariantCulture), home.Home.txt_gold.Content);
         Assert.Equal(1000 + reward, home.Mgr.prefsMgr.Gold);
     }
 }

@@ -84,10 +84,10 @@ public class ModelFramingTests
                     game.DragSlotHome(slot);
                 }
                 Assert.True(p.IsComplete, $"{key} did not complete");
-                game.Until(() => game.Mgr.uiMgr.uISumary is { IsActiveAndEnabled: true }, 300, "the summary");
+                game.Until(() => game.Mgr.uiMgr.uISummary is { IsActiveAndEnabled: true }, 300, "the summary");
                 // The model settles into the summary's free space while the summary's texts pop in.
                 game.Frames(90);
-                var controls = ModelOnScreen.Controls(game, game.Mgr.uiMgr.uISumary!.SceneObject);
+                var controls = ModelOnScreen.Controls(game, game.Mgr.uiMgr.uISummary!.SceneObject);
                 Assert.Contains(controls, x => x.name == "bt_home");
                 // Half a turn of the spin, in steps of about 20 degrees.
                 for (int step = 0; step < 9; step++)

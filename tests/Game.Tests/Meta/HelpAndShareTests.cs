@@ -83,7 +83,7 @@ public sealed class HelpAndShareTests
             game.OpenPuzzle(0, 0);
             game.FinishPuzzle();
             game.Frames(60);
-            game.TapButton(game.Mgr.uiMgr.uISumary!.bt_share);
+            game.TapButton(game.Mgr.uiMgr.uISummary!.bt_share);
 
             var saved = Directory.GetFiles(folder, "*.png");
             var file = Assert.Single(saved);
@@ -95,7 +95,7 @@ public sealed class HelpAndShareTests
 
             // A second press keeps the first picture.
             game.Frames(2);
-            game.TapButton(game.Mgr.uiMgr.uISumary!.bt_share);
+            game.TapButton(game.Mgr.uiMgr.uISummary!.bt_share);
             Assert.Equal(2, Directory.GetFiles(folder, "*.png").Length);
         }
         finally

@@ -11,8 +11,8 @@ public sealed class MetaLayoutTests
     [InlineData(PopupName.PopupPause, CanvasType.CanvasPopupGameplay)]
     [InlineData(PopupName.PopupQuit, CanvasType.CanvasPopupHome)]
     [InlineData(PopupName.PopupRate, CanvasType.CanvasPopupHome)]
-    [InlineData(PopupName.UIMywork, CanvasType.CanvasMainHome)]
-    [InlineData(PopupName.PopupWatchvideoHint, CanvasType.CanvasPopupGameplay)]
+    [InlineData(PopupName.UIMyWork, CanvasType.CanvasMainHome)]
+    [InlineData(PopupName.PopupWatchVideoHint, CanvasType.CanvasPopupGameplay)]
     public void Each_layout_loads_and_holds_every_control_its_screen_looks_up(PopupName name, CanvasType canvas)
     {
         using var rig = new MetaRig();
@@ -22,7 +22,7 @@ public sealed class MetaLayoutTests
 
         Assert.NotNull(obj);
         Assert.True(obj.ActiveInHierarchy);
-        Assert.DoesNotContain(log.Lines, l => l.Contains("not found") || l.StartsWith("[Error]"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("not found") || l.StartsWith("[Error]", StringComparison.Ordinal));
         var depth = obj.GetComponent<Trelis.Engine.UI.UIRect>()!.AnchoredPosition3D.Z;
         Assert.Equal(canvas is CanvasType.CanvasPopupHome or CanvasType.CanvasPopupGameplay ? -500f : 0f, depth);
     }

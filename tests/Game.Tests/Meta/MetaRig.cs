@@ -54,7 +54,7 @@ internal sealed class MetaRig : IDisposable
         Mgr.popupMgr = new PopupMgr(Mgr);
         Mgr.audioMgr = new AudioMgr(Mgr);
         Mgr.adsMgr = new AdsMgr(Mgr, new Admob(Ads, World));
-        Mgr.ultilEffect = new UltilEffect(Mgr);
+        Mgr.currencyEffects = new CurrencyEffects(Mgr);
         Mgr.prefabMgr = new PrefabsMgr(Mgr);
         Mgr.sceneMgr = new SceneMgr(Mgr);
 

@@ -4,12 +4,12 @@ namespace Trelis.Game.Tests.Meta;
 
 public sealed class MyWorkTests
 {
-    private static (BootedGame game, UIMywork screen) OpenMyWork()
+    private static (BootedGame game, UIMyWork screen) OpenMyWork()
     {
         var game = new BootedGame();
         game.WaitForHome();
         ShowTab(game);
-        var screen = Assert.IsType<UIMywork>(game.Mgr.uiMgr.uIMyWork);
+        var screen = Assert.IsType<UIMyWork>(game.Mgr.uiMgr.uIMyWork);
         return (game, screen);
     }
 
@@ -32,7 +32,7 @@ public sealed class MyWorkTests
         return m;
     }
 
-    private static string Names(UIMywork.ViewCategoryUI section) =>
+    private static string Names(UIMyWork.ViewCategoryUI section) =>
         string.Join(",", section.items.Select(c => c.txt_nameModel!.Content));
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class MyWorkTests
         game.Click(cards[1].bt_main);
         Assert.Equal((0, 0), (game.Mgr.generalVariables.index_category, game.Mgr.generalVariables.index_model));
         Assert.True(game.Mgr.popupMgr.CheckPopupActive(PopupName.UIGameplay));
-        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.UIMywork));
+        Assert.False(game.Mgr.popupMgr.CheckPopupActive(PopupName.UIMyWork));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class MyWorkTests
         using var game = new BootedGame(store);
         game.WaitForHome();
         ShowTab(game);
-        var screen = Assert.IsType<UIMywork>(game.Mgr.uiMgr.uIMyWork);
+        var screen = Assert.IsType<UIMyWork>(game.Mgr.uiMgr.uIMyWork);
         var model = game.Mgr.gameDataMgr.dataCategory.GetDataModel(0, 0);
 
         Assert.Equal(model.baseInfo.name, Names(screen.categoryWorkingUI));

@@ -66,13 +66,13 @@ public sealed class PausePopupTests
         game.Mgr.gameEvents.onDarkmodeChange += () => raised++;
 
         game.Click(pause.bt_darkmode);
-        Assert.True(game.Mgr.prefsMgr.DrakModeOn);
+        Assert.True(game.Mgr.prefsMgr.DarkModeOn);
         Assert.Equal(1, raised);
         Assert.Equal("on", GameDriver.State(pause.bt_darkmode));
 
         // Hidden, the popup no longer listens; shown again it reads the store.
         game.Click(pause.bt_resume);
-        game.Mgr.prefsMgr.DrakModeOn = false;
+        game.Mgr.prefsMgr.DarkModeOn = false;
         game.Mgr.gameEvents.onDarkmodeChange?.Invoke();
         Assert.Equal("on", GameDriver.State(pause.bt_darkmode));
         game.Click(game.Mgr.uiMgr.uIGameplay!.bt_pause);

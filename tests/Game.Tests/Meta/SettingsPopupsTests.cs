@@ -80,7 +80,7 @@ public sealed class SettingsPopupsTests
     [InlineData(PopupName.UISetting, CanvasType.CanvasPopupHome)]
     [InlineData(PopupName.PopupQuit, CanvasType.CanvasPopupHome)]
     [InlineData(PopupName.UIDailyReward, CanvasType.CanvasPopupHome)]
-    [InlineData(PopupName.PopupWatchvideoHint, CanvasType.CanvasPopupGameplay)]
+    [InlineData(PopupName.PopupWatchVideoHint, CanvasType.CanvasPopupGameplay)]
     [InlineData(PopupName.PopupPause, CanvasType.CanvasPopupGameplay)]
     public void Popups_sit_in_front_of_the_content_and_dim_what_is_behind_them(PopupName name, CanvasType canvas)
     {

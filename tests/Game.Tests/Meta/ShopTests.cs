@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Meta;
@@ -58,7 +59,7 @@ public sealed class ShopTests
         Assert.Equal("800", game.Mgr.uiMgr.uIMainHome!.txt_gold!.Content);
         Assert.Equal(1, Flying(game, game.Mgr.prefabMgr.hintFlyPrefab));
         var home = game.Mgr.uiMgr.uIMainHome;
-        Assert.Equal((hints + 3).ToString(), home.txt_hint!.Content);
+        Assert.Equal((hints + 3).ToString(CultureInfo.InvariantCulture), home.txt_hint!.Content);
 
         // The bulb lands on the header's hint count, which is on screen.
         var bulb = SimplePool.PoolOf(game.Mgr.prefabMgr.hintFlyPrefab!)!.Active.Single();
@@ -112,7 +113,7 @@ public sealed class ShopTests
         for (int frame = 0; frame < 600 && Flying(game, game.Mgr.prefabMgr.goldFlyPrefab) > 0; frame++)
         {
             game.Frames(1);
-            Assert.True(int.Parse(bar.Content) <= game.Mgr.prefsMgr.Gold, $"the bar shows {bar.Content} with {game.Mgr.prefsMgr.Gold} stored");
+            Assert.True(int.Parse(bar.Content, CultureInfo.InvariantCulture) <= game.Mgr.prefsMgr.Gold, $"the bar shows {bar.Content} with {game.Mgr.prefsMgr.Gold} stored");
         }
         Assert.Equal(0, Flying(game, game.Mgr.prefabMgr.goldFlyPrefab));
         Assert.Equal("900", bar.Content);

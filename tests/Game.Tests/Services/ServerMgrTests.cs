@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game.Tests.Services;
@@ -125,14 +126,14 @@ public sealed class ServerMgrTests : IDisposable
         // Later requests answer sooner, so replies come back out of order.
         using var service = new ScoreServiceFake(r =>
         {
-            int n = int.Parse(r.RawUrl.Split("uId=")[1]);
+            int n = int.Parse(r.RawUrl.Split("uId=")[1], CultureInfo.InvariantCulture);
             return (200, $$"""{ "code": {{n}} }""", (5 - n) * 60);
         });
         var (game, server) = Start(service.Endpoint);
         using var _ = game;
         int mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<(int code, int thread)>();
-        for (int i = 0; i < 5; i++) server.CheckIdUnique(i.ToString(), r => seen.Add((r.code, Environment.CurrentManagedThreadId)));
+        for (int i = 0; i < 5; i++) server.CheckIdUnique(i.ToString(CultureInfo.InvariantCulture), r => seen.Add((r.code, Environment.CurrentManagedThreadId)));
         StepUntil(game, () => seen.Count == 5);
         game.World.StepFrames(10);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, seen.Select(s => s.code).Order());

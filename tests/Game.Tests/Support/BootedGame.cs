@@ -103,7 +103,7 @@ internal sealed class BootedGame : IDisposable
 
     /// <summary>Lets the finishing spin after the last snap play out until the summary is in.</summary>
     public void UntilSummary() =>
-        Until(() => Mgr.popupMgr.CheckPopupActive(PopupName.UISumary) && Puzzle is not { IsFinishing: true }, 150, "the summary after the finish");
+        Until(() => Mgr.popupMgr.CheckPopupActive(PopupName.UISummary) && Puzzle is not { IsFinishing: true }, 150, "the summary after the finish");
 
     /// <summary>Where the pointer goes so the part it holds has its centre on <paramref name="world"/>.</summary>
     public Vector2 HeldPointerFor(Vector3 world) => ScreenOf(world) - new Vector2(0, SliceModelController.HeldOffsetPixels);

@@ -8,7 +8,7 @@ internal static class StoredStatus
         {
             isUnlock = true,
             isComplete = complete,
-            shuffleIndexsParts = shuffle,
+            shuffleIndexParts = shuffle,
             processStatus = process,
         });
 

@@ -51,7 +51,7 @@ public static class AudioGenerator
         var folder = new ContentFolder(contentRoot);
         foreach (var template in Templates)
         {
-            folder.Write(template.ClipPath + ".wav", WavFile.EncodeMono16(clips[template.ClipName], SampleRate));
+            folder.Write(template.ClipPath + ".wav", Trelis.Engine.Resources.WavCodec.Encode(new Trelis.Engine.Audio.AudioClip(template.ClipName, 1, SampleRate, clips[template.ClipName])));
             folder.Write(template.Path + ".prefab.json", Json(TemplateJson(template)));
         }
         folder.Write(MixerPath + ".mixer.json", Json(new JsonObject

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Trelis.ContentGen.Output;
 
@@ -18,7 +19,7 @@ public static class PictureGenerator
         foreach (var p in pictures)
         {
             string path = $"{Folder}/{p.Path}";
-            folder.Write(path + ".png", PngFile.Encode(p.Raster.Width, p.Raster.Height, p.Raster.ToRgba8()));
+            folder.Write(path + ".png", Trelis.Engine.Resources.PngCodec.Encode(p.Raster.Width, p.Raster.Height, p.Raster.ToRgba8()));
             if (p.Border is { } b)
                 folder.Write(path + ".slice.json", Encoding.UTF8.GetBytes($"{{ \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}] }}\n"));
         }
@@ -38,7 +39,7 @@ public static class PictureGenerator
         foreach (var p in pictures)
         {
             string border = p.Border is { } b ? $"{b[0]}, {b[1]}, {b[2]}, {b[3]}" : "";
-            sb.Append($"| `{Folder}/{p.Path}` | {p.Raster.Width} x {p.Raster.Height} | {p.Purpose} | {border} |\n");
+            sb.Append(CultureInfo.InvariantCulture, $"| `{Folder}/{p.Path}` | {p.Raster.Width} x {p.Raster.Height} | {p.Purpose} | {border} |\n");
         }
         return sb.ToString();
     }

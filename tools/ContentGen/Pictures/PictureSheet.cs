@@ -31,6 +31,6 @@ public static class PictureSheet
             float fit = Math.Min(1f, Math.Min((float)(cell - 10) / r.Width, (float)(cell - 10) / r.Height));
             sheet.Place(r, 15 + (i % columns) * cell, top + (i / columns) * (cell + 30), (int)(r.Width * fit), (int)(r.Height * fit));
         }
-        File.WriteAllBytes(path, PngFile.Encode(sheet.Width, sheet.Height, sheet.ToRgba8()));
+        File.WriteAllBytes(path, Trelis.Engine.Resources.PngCodec.Encode(sheet.Width, sheet.Height, sheet.ToRgba8()));
     }
 }

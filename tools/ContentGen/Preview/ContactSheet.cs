@@ -26,7 +26,15 @@ public static class ContactSheet
                 canvas.Text(recipe.Key, x + 6, y + Cell + 2, 2, new Vector3(0.15f, 0.15f, 0.2f));
                 canvas.Text(mesh.TriangleCount.ToString(System.Globalization.CultureInfo.InvariantCulture), x + 6, y + Cell + 14, 2, new Vector3(0.45f, 0.45f, 0.5f));
             }
-        File.WriteAllBytes(path, Png.Encode(canvas.Width, canvas.Height, canvas.Pixels));
+        var rgba = new byte[canvas.Width * canvas.Height * 4];
+        for (int i = 0, j = 0; i < canvas.Pixels.Length; i += 3, j += 4)
+        {
+            rgba[j] = canvas.Pixels[i];
+            rgba[j + 1] = canvas.Pixels[i + 1];
+            rgba[j + 2] = canvas.Pixels[i + 2];
+            rgba[j + 3] = 255;
+        }
+        File.WriteAllBytes(path, Trelis.Engine.Resources.PngCodec.Encode(canvas.Width, canvas.Height, rgba));
         Console.WriteLine($"contact sheet: {path} ({canvas.Width} x {canvas.Height})");
     }
 }

@@ -169,7 +169,7 @@ public class AdsMgr
     private bool RewardOnOffer => gameMgr.popupMgr?.uiPrefabs.ContainsKey(PopupName.UIDailyReward) == true
         && gameMgr.popupMgr.CheckPopupActive(PopupName.UIDailyReward);
 
-    private bool EffectsRunning => gameMgr.ultilEffect?.IsBusy ?? false;
+    private bool EffectsRunning => gameMgr.currencyEffects?.IsBusy ?? false;
 
     private bool OnGameplaySide => gameMgr.popupMgr?.trCanvasGameplay?.SceneObject.ActiveSelf ?? false;
 

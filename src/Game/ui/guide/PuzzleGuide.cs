@@ -109,7 +109,7 @@ public sealed class PuzzleGuide : Behaviour
             case 1 when !puzzle.IsMovingPart && !puzzle.IsLanding:
                 Show(0); // let go away from its place: back to picking up
                 break;
-            case 2 when (puzzle.CurrentMarkAngle, puzzle.CurrentMarkVerticle) != poseAtStep:
+            case 2 when (puzzle.CurrentMarkAngle, puzzle.CurrentMarkVertical) != poseAtStep:
                 Finish();
                 break;
         }
@@ -120,7 +120,7 @@ public sealed class PuzzleGuide : Behaviour
         Step = step;
         var puzzle = Mgr.sliceController;
         placedAtStep = puzzle?.PlacedThisPlay ?? 0;
-        poseAtStep = puzzle is null ? default : (puzzle.CurrentMarkAngle, puzzle.CurrentMarkVerticle);
+        poseAtStep = puzzle is null ? default : (puzzle.CurrentMarkAngle, puzzle.CurrentMarkVertical);
         counter.Content = $"Step {step + 1} of {Steps.Length}";
         stepLine.Content = Steps[step];
     }

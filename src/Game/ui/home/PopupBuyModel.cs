@@ -47,7 +47,7 @@ public class PopupBuyModel : BaseUI
         tr_pointContainModel = Find("pointContainModel");
     }
 
-    private static SceneObject? Under(Transform parent, string name) => TransformUltil.FindTransformRecursive(parent, name)?.SceneObject;
+    private static SceneObject? Under(Transform parent, string name) => TransformSearch.FindTransformRecursive(parent, name)?.SceneObject;
 
     private static Text? Label(SceneObject? group, string name) =>
         group is null ? null : Under(group.Transform, name)?.GetComponent<Text>();
@@ -83,7 +83,7 @@ public class PopupBuyModel : BaseUI
                 break;
             case UnlockModelType.RewardVideo:
                 ShowPrice(ads: true);
-                if (txt_priceAds != null) txt_priceAds.Content = string.Format("{0}/{1}", model.statusModel.cntWatchVideo, info.priceWatchvideo);
+                if (txt_priceAds != null) txt_priceAds.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", model.statusModel.cntWatchVideo, info.priceWatchVideo);
                 break;
         }
         if (img_preview != null) img_preview.Sprite = model.modelConfig?.spriteUI;
@@ -110,7 +110,7 @@ public class PopupBuyModel : BaseUI
                 (Mgr.prefsMgr.Gold < info.priceGold ? callBackBuyFailed : callBackBuyDone)?.Invoke();
                 break;
             case UnlockModelType.RewardVideo:
-                var outcome = info.priceWatchvideo == model.statusModel.cntWatchVideo + 1 ? callBackBuyDone : callBackBuyFailed;
+                var outcome = info.priceWatchVideo == model.statusModel.cntWatchVideo + 1 ? callBackBuyDone : callBackBuyFailed;
                 Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, outcome);
                 break;
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine.UI;
 
 namespace Trelis.Game;
@@ -45,9 +46,9 @@ public class PopupUnlockPreCategory : BaseUI
         var current = catalogue.GetDataCategory(index_cate);
         var previous = catalogue.GetDataCategory(index_cate - 1);
         if (txt_description != null)
-            txt_description.Content = string.Format("Please complete {0}/{1} of {2} to unlock this category !",
+            txt_description.Content = string.Format(CultureInfo.InvariantCulture, "Please complete {0}/{1} of {2} to unlock this category !",
                 current.conditionUnlock, previous.maxModel, previous.name);
         if (txt_currentProcess != null)
-            txt_currentProcess.Content = string.Format("The current progress {0}/{1}", previous.cntModelComplete, previous.maxModel);
+            txt_currentProcess.Content = string.Format(CultureInfo.InvariantCulture, "The current progress {0}/{1}", previous.cntModelComplete, previous.maxModel);
     }
 }

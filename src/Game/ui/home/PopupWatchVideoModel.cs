@@ -49,7 +49,7 @@ public class PopupWatchVideoModel : BaseUI
     public void SetModel(DataModel3D.ModelContainData model, Action watch)
     {
         onWatch = watch;
-        int total = model.baseInfo.priceWatchvideo;
+        int total = model.baseInfo.priceWatchVideo;
         int next = Math.Min(model.statusModel.cntWatchVideo + 1, total);
         if (txt_body != null)
             txt_body.Content = total > 1

@@ -18,7 +18,7 @@ public static class ShareButton
         {
             try
             {
-                var path = SharePicture.Save(puzzle.pointContainVerticle.SceneObject, mgr.gameDataMgr.dataCategory.GetCurrentModel().key_model, DateTime.Now, folder);
+                var path = SharePicture.Save(puzzle.verticalPivot.SceneObject, mgr.gameDataMgr.dataCategory.GetCurrentModel().key_model, DateTime.Now, folder);
                 LastSaved = path;
                 note = "Picture saved to\n" + SharePicture.Short(path);
             }

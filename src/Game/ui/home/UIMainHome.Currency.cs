@@ -47,7 +47,8 @@ public partial class UIMainHome
             _ => (null, null, 0),
         };
         if (label is null) return;
-        TryParseLabel(label.Content, out int shown);
+        // A label that is not a number counts up from 0.
+        if (!TryParseLabel(label.Content, out int shown)) shown = 0;
         label.Content = Math.Min(shown + valueAdd, stored).ToString(CultureInfo.InvariantCulture);
         animator?.Play(StateBounce, 0f);
     }

@@ -5,7 +5,7 @@ namespace Trelis.Game;
 
 public partial class UIMainHome
 {
-    private static readonly PopupName[] TabContents = [PopupName.UITabHome, PopupName.UIMywork, PopupName.UIShop];
+    private static readonly PopupName[] TabContents = [PopupName.UITabHome, PopupName.UIMyWork, PopupName.UIShop];
 
     /// <summary>Selects a tab: the new content slides in from the side of its index, the old one out the other way.</summary>
     public void OnClickTabEvent(int tabindex, bool noAnim)

@@ -66,15 +66,15 @@ public partial class UIMainHome : BaseUI
     }
 
     private static (Button?, Text?, Transform?, Animator?) FindBar(Transform bar, string label) => (
-        TransformUltil.FindTransformRecursive(bar, "img_bar")?.SceneObject.GetComponent<Button>(),
-        TransformUltil.FindTransformRecursive(bar, label)?.SceneObject.GetComponent<Text>(),
-        TransformUltil.FindTransformRecursive(bar, "icon_currency"),
+        TransformSearch.FindTransformRecursive(bar, "img_bar")?.SceneObject.GetComponent<Button>(),
+        TransformSearch.FindTransformRecursive(bar, label)?.SceneObject.GetComponent<Text>(),
+        TransformSearch.FindTransformRecursive(bar, "icon_currency"),
         bar.SceneObject.GetComponent<Animator>());
 
     // The three contents are made now, once, so later tab switches only show and hide them.
     private void CreateTabContents()
     {
-        var names = new[] { PopupName.UITabHome, PopupName.UIMywork, PopupName.UIShop };
+        var names = new[] { PopupName.UITabHome, PopupName.UIMyWork, PopupName.UIShop };
         var made = new List<SceneObject>();
         for (int i = 0; i < names.Length; i++)
         {

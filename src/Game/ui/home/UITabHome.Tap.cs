@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 
 namespace Trelis.Game;
@@ -24,7 +25,7 @@ public partial class UITabHome
             Mgr.sceneMgr.LoadSceneGameplay();
             return;
         }
-        if (info.priceWatchvideo > 0)
+        if (info.priceWatchVideo > 0)
         {
             Analytics.CustomEvent("WatchVideoUnlock");
             if (!Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.RewardVideo))
@@ -52,7 +53,7 @@ public partial class UITabHome
     private void WatchVideoForModel(int indexCate, int indexModel)
     {
         var model = _dataCategory.GetDataModel(indexCate, indexModel);
-        Action reward = model.statusModel.cntWatchVideo + 1 == model.baseInfo.priceWatchvideo
+        Action reward = model.statusModel.cntWatchVideo + 1 == model.baseInfo.priceWatchVideo
             ? () => LastVideoWatched(indexCate, indexModel)
             : () => AnotherVideoWatched(indexCate, indexModel);
         Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.RewardVideo, reward);
@@ -116,7 +117,7 @@ public partial class UITabHome
         model.SaveStatusModel();
         var card = viewCategories[c].modelItems.ElementAtOrDefault(m);
         if (card?.txt_cntAds != null)
-            card.txt_cntAds.Content = string.Format("{0}/{1}", model.statusModel.cntWatchVideo, model.baseInfo.priceWatchvideo);
+            card.txt_cntAds.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", model.statusModel.cntWatchVideo, model.baseInfo.priceWatchVideo);
         UpdateUIModel(c, m);
     }
 

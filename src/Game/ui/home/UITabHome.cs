@@ -137,9 +137,9 @@ public partial class UITabHome : BaseUI
         if (card.img_preview != null) card.img_preview.Sprite = model.modelConfig?.spriteUI;
         if (card.txt_priceGold != null) card.txt_priceGold.Content = info.priceGold.ToString(CultureInfo.InvariantCulture);
         if (card.txt_priceGem != null) card.txt_priceGem.Content = info.priceGem.ToString(CultureInfo.InvariantCulture);
-        if (info.priceWatchvideo > 0)
+        if (info.priceWatchVideo > 0)
         {
-            if (card.txt_cntAds != null) card.txt_cntAds.Content = string.Format("{0}/{1}", model.statusModel.cntWatchVideo, info.priceWatchvideo);
+            if (card.txt_cntAds != null) card.txt_cntAds.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", model.statusModel.cntWatchVideo, info.priceWatchVideo);
         }
         else card.flag_ads?.SetActive(false);
         card.flag_gold?.SetActive(info.priceGold > 0);

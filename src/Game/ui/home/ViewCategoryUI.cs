@@ -33,7 +33,7 @@ public class ViewCategoryUI
         rectCategory = category.SceneObject.GetComponent<UIRect>() ?? category.SceneObject.AddComponent<UIRect>();
     }
 
-    private static SceneObject? Find(Transform parent, string name) => TransformUltil.FindTransformRecursive(parent, name)?.SceneObject;
+    private static SceneObject? Find(Transform parent, string name) => TransformSearch.FindTransformRecursive(parent, name)?.SceneObject;
 
     public void SetGrey(Material? grey)
     {

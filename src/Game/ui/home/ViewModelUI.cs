@@ -45,12 +45,12 @@ public class ViewModelUI
         txt_best = Get<Text>("txt_best");
     }
 
-    private SceneObject? Obj(string name) => TransformUltil.FindTransformRecursive(trSelf, name)?.SceneObject;
+    private SceneObject? Obj(string name) => TransformSearch.FindTransformRecursive(trSelf, name)?.SceneObject;
 
     private T? Get<T>(string name) where T : class => Obj(name)?.GetComponent<T>();
 
     private static T? Under<T>(SceneObject? parent, string name) where T : class =>
-        parent is null ? null : TransformUltil.FindTransformRecursive(parent.Transform, name)?.SceneObject.GetComponent<T>();
+        parent is null ? null : TransformSearch.FindTransformRecursive(parent.Transform, name)?.SceneObject.GetComponent<T>();
 
     /// <summary>
     /// The model's best time under its name, when it has one and no puzzle is under way (the progress bar

@@ -56,7 +56,7 @@ public class PopupPause : BaseUI
         Events.onDarkmodeChange -= UpdateUIDarkmode;
     }
 
-    private void UpdateUIDarkmode() => ToggleView.Show(bt_darkmode, Mgr.prefsMgr.DrakModeOn);
+    private void UpdateUIDarkmode() => ToggleView.Show(bt_darkmode, Mgr.prefsMgr.DarkModeOn);
 
     private void OnClickResume()
     {
@@ -99,7 +99,7 @@ public class PopupPause : BaseUI
     private void OnClickDarkmode()
     {
         var prefs = Mgr.prefsMgr;
-        prefs.DrakModeOn = !prefs.DrakModeOn;
+        prefs.DarkModeOn = !prefs.DarkModeOn;
         Events.onDarkmodeChange?.Invoke();
     }
 }

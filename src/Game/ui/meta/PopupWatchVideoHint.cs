@@ -55,7 +55,7 @@ public class PopupWatchVideoHint : BaseUI
         if (hintButton != null)
         {
             var to = hintButton.Transform.Position;
-            Mgr.ultilEffect.InstantiateCurrencyFly(1, posStartHint, new Vector2(to.X, to.Y), CurrencyType.Hint, 0);
+            Mgr.currencyEffects.InstantiateCurrencyFly(1, posStartHint, new Vector2(to.X, to.Y), CurrencyType.Hint, 0);
         }
         ResumeAndHide();
     }
@@ -67,6 +67,6 @@ public class PopupWatchVideoHint : BaseUI
     private void ResumeAndHide()
     {
         Mgr.gameEvents.onResumeGame?.Invoke();
-        Mgr.popupMgr.HidePopUp(PopupName.PopupWatchvideoHint);
+        Mgr.popupMgr.HidePopUp(PopupName.PopupWatchVideoHint);
     }
 }

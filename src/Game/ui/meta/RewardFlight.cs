@@ -29,9 +29,9 @@ public static class RewardFlight
     {
         if (gameMgr.uiMgr.uIMainHome?.HintTarget is not { } to) return;
         var start = from is { } f ? new Vector2(f.X, f.Y) : posStartHint;
-        gameMgr.ultilEffect.InstantiateCurrencyFly(1, start, new Vector2(to.X, to.Y), CurrencyType.Hint, 0);
+        gameMgr.currencyEffects.InstantiateCurrencyFly(1, start, new Vector2(to.X, to.Y), CurrencyType.Hint, 0);
     }
 
     private static void Fly(GameMgr gameMgr, int count, Vector3 from, Vector3 to, CurrencyType type, int amount) =>
-        gameMgr.ultilEffect.InstantiateCurrencyFly(count, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), type, amount);
+        gameMgr.currencyEffects.InstantiateCurrencyFly(count, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), type, amount);
 }

@@ -67,7 +67,7 @@ public class UISetting : BaseUI
 
     private DisplayMode? Display => SceneObject.World is { } w ? DisplayMode.Of(w) : null;
 
-    private void UpdateDarkmode() => ToggleView.Show(bt_darkmode, Mgr.prefsMgr.DrakModeOn);
+    private void UpdateDarkmode() => ToggleView.Show(bt_darkmode, Mgr.prefsMgr.DarkModeOn);
 
     private void ShowFullscreen(bool on) => ToggleView.Show(bt_fullscreen, on);
 
@@ -75,7 +75,7 @@ public class UISetting : BaseUI
     private static void OnClickDarkmode()
     {
         var prefs = Mgr.prefsMgr;
-        prefs.DrakModeOn = !prefs.DrakModeOn;
+        prefs.DarkModeOn = !prefs.DarkModeOn;
         Mgr.gameEvents.onDarkmodeChange?.Invoke();
     }
 

@@ -35,7 +35,7 @@ public class UIShop : BaseUI
     }
 
     private static Text? Under(Transform? parent, string name) =>
-        parent is null ? null : TransformUltil.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<Text>();
+        parent is null ? null : TransformSearch.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<Text>();
 
     public override void SetUIEvents()
     {
@@ -79,12 +79,12 @@ public class UIShop : BaseUI
 
     private void UpdateUIGold()
     {
-        if (txt_goldbar != null) txt_goldbar.Content = Mgr.prefsMgr.Gold.ToString();
+        if (txt_goldbar != null) txt_goldbar.Content = Mgr.prefsMgr.Gold.ToString(CultureInfo.InvariantCulture);
     }
 
     private void UpdateUIGem()
     {
-        if (txt_gembar != null) txt_gembar.Content = Mgr.prefsMgr.Gem.ToString();
+        if (txt_gembar != null) txt_gembar.Content = Mgr.prefsMgr.Gem.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnClickBuy(int index)

@@ -31,7 +31,7 @@ public class ViewItemDailyReward
         go_highlight = Obj("highLight");
     }
 
-    private SceneObject? Obj(string name) => TransformUltil.FindTransformRecursive(trSelf, name)?.SceneObject;
+    private SceneObject? Obj(string name) => TransformSearch.FindTransformRecursive(trSelf, name)?.SceneObject;
 
     private T? Get<T>(string name) where T : class => Obj(name)?.GetComponent<T>();
 }

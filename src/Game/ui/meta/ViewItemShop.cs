@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trelis.Engine;
 using Trelis.Engine.UI;
 
@@ -29,7 +30,7 @@ public class ViewItemShop
     }
 
     private static SceneObject? Find(Transform? parent, string name) =>
-        parent is null ? null : TransformUltil.FindTransformRecursive(parent, name)?.SceneObject;
+        parent is null ? null : TransformSearch.FindTransformRecursive(parent, name)?.SceneObject;
 
     private static SceneObject? Find(SceneObject? parent, string name) => Find(parent?.Transform, name);
 
@@ -77,7 +78,7 @@ public class ViewItemShop
     {
         if (itemConfig is null) return;
         if (txt_reward != null)
-            txt_reward.Content = itemConfig.rewardType == RewardPackShopType.RemoveAds ? "Remove Ads" : itemConfig.rewardValue.ToString();
+            txt_reward.Content = itemConfig.rewardType == RewardPackShopType.RemoveAds ? "Remove Ads" : itemConfig.rewardValue.ToString(CultureInfo.InvariantCulture);
         switch (itemConfig.priceType)
         {
             case PricePackShopType.Gold:

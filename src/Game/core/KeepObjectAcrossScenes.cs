@@ -3,7 +3,7 @@ using Trelis.Engine;
 namespace Trelis.Game;
 
 /// <summary>Keeps its object when another scene is loaded.</summary>
-public sealed class DontDestroyGameobject : Behaviour
+public sealed class KeepObjectAcrossScenes : Behaviour
 {
     protected override void Awake() => SceneObject.KeepAcrossScenes = true;
 }

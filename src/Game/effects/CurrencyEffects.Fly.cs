@@ -3,10 +3,10 @@ using Trelis.Engine;
 
 namespace Trelis.Game;
 
-public partial class UltilEffect
+public partial class CurrencyEffects
 {
     /// <summary>Depth of every flying icon: in front of the home screens.</summary>
-    public static float posZParticlle = -3f;
+    public const float flyingIconDepth = -3f;
 
     public const float TIME_DELAY_FLY_TYPE2 = 1.3f;
 
@@ -40,7 +40,7 @@ public partial class UltilEffect
         float theta = 360f / count * index + Rng.Shared.Range(-5, 5);
         float r = Rng.Shared.Range(0.5f, 1f);
         float rad = theta * EMath.Deg2Rad;
-        return new Vector3(starPos.X + r * MathF.Cos(rad), starPos.Y + r * MathF.Sin(rad), posZParticlle);
+        return new Vector3(starPos.X + r * MathF.Cos(rad), starPos.Y + r * MathF.Sin(rad), flyingIconDepth);
     }
 
     public void InstantiateCurrencyFly(int maxParticle, Vector2 starPos, Vector2 targetPos, CurrencyType currencyType, int valueChange)
@@ -52,13 +52,13 @@ public partial class UltilEffect
             return;
         }
         var shares = ShareOfIcons(valueChange, maxParticle);
-        var target = new Vector3(targetPos, posZParticlle);
+        var target = new Vector3(targetPos, flyingIconDepth);
         for (int i = 0; i < maxParticle; i++)
         {
-            var icon = SimplePool.Spawn(prefab, new Vector3(starPos, posZParticlle), Quaternion.Identity);
+            var icon = SimplePool.Spawn(prefab, new Vector3(starPos, flyingIconDepth), Quaternion.Identity);
             if (currencyType == CurrencyType.Hint)
             {
-                var mid = new Vector3((starPos + targetPos) * 0.5f, posZParticlle);
+                var mid = new Vector3((starPos + targetPos) * 0.5f, flyingIconDepth);
                 icon.GetComponent<EffectFlyHint>()?.StartFly([mid, target]);
                 continue;
             }

@@ -4,13 +4,13 @@ using Trelis.Engine;
 namespace Trelis.ObjectSlicer;
 
 /// <summary>What both adapters share: the vertices and a snapshot of the object's local-to-world matrix.</summary>
-public abstract class MxSliceAddapterBase : IMxSliceAddapter
+public abstract class MxSliceAdapterBase : IMxSliceAdapter
 {
     // Snapshot taken when the adapter is made: a cut on a worker thread never reads the live transform.
     public Matrix4x4 _ltw;
     public Vector3[] _vertices;
 
-    protected MxSliceAddapterBase(Vector3[] vertices, SceneObject gameObject)
+    protected MxSliceAdapterBase(Vector3[] vertices, SceneObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
         _vertices = vertices ?? throw new ArgumentNullException(nameof(vertices));

@@ -4,11 +4,11 @@ using Trelis.Engine;
 namespace Trelis.Game;
 
 /// <summary>Puts its object back into the pool a while after each time it is enabled.</summary>
-public sealed class AutoDeSpawn : Behaviour
+public sealed class AutoDespawn : Behaviour
 {
     public float timeDelay = 1f;
     public bool ignoreTimescale;
-    public float probalityNoDespawn = -1f;
+    public float probabilityNoDespawn = -1f;
 
     protected override void OnEnable() => StartRoutine(Wait());
 
@@ -18,7 +18,7 @@ public sealed class AutoDeSpawn : Behaviour
     private IEnumerator Wait()
     {
         yield return ignoreTimescale ? new WaitRealSeconds(timeDelay) : new WaitSeconds(timeDelay);
-        if (probalityNoDespawn > 0f) yield break;
+        if (probabilityNoDespawn > 0f) yield break;
         SimplePool.Despawn(SceneObject);
     }
 }
@@ -41,9 +41,9 @@ public sealed class AutoDisable : Behaviour
 }
 
 /// <summary>Creates its templates once per run, whichever object carries it first.</summary>
-public sealed class SpawnOnceGameobject : Behaviour
+public sealed class SpawnOnce : Behaviour
 {
-    public static bool isSpawned;
+    public static bool isSpawned { get; set; }
     public List<SceneObject> prefabs = [];
 
     protected override void Start()

@@ -2,7 +2,7 @@ using Trelis.Engine;
 
 namespace Trelis.Game;
 
-public static partial class UltilsFuntion
+public static partial class Utilities
 {
     /// <summary>True when the pointer sits on the screen's edge, where a drag has to end.</summary>
     public static bool IsOutScreen()

@@ -8,7 +8,7 @@ namespace Trelis.Game;
 /// Shared helpers: the ':'-separated list encodings of saved progress and fixed cuts, text resources,
 /// a shuffle and a few small puzzle helpers. Encodings use '.' as decimal mark on every device.
 /// </summary>
-public static partial class UltilsFuntion
+public static partial class Utilities
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 

@@ -8,7 +8,7 @@ namespace Trelis.Game;
 /// Models in progress and finished, newest first, as two card grids. Mirrors the catalogue's two lists through the
 /// catalogue's calls; cards are made once and then only moved.
 /// </summary>
-public partial class UIMywork : BaseUI, IMyWorkScreen
+public partial class UIMyWork : BaseUI, IMyWorkScreen
 {
     public const float HEIGHT_SECTION_ONE_ROW = 570f;
     public const float HEIGHT_SECTION_TWO_ROWS = 920f;
@@ -33,7 +33,7 @@ public partial class UIMywork : BaseUI, IMyWorkScreen
             SetDefaultUIModel(model);
             UpdateUIModel(model);
         }
-        UpdateUIMywork();
+        UpdateUIMyWork();
     }
 
     public override void GetAllComponents()
@@ -162,7 +162,7 @@ public partial class UIMywork : BaseUI, IMyWorkScreen
         card.trSelf.LocalScale = Vector3.One;
         card.trSelf.LocalRotation = Quaternion.Identity;
         SetDefaultUIModel(model);
-        UpdateUIMywork();
+        UpdateUIMyWork();
         UpdateSizeContent();
     }
 
@@ -184,11 +184,11 @@ public partial class UIMywork : BaseUI, IMyWorkScreen
                 card.trSelf.SetAsFirstSibling();
             }
         }
-        UpdateUIMywork();
+        UpdateUIMyWork();
         UpdateSizeContent();
     }
 
-    public void UpdateUIMywork()
+    public void UpdateUIMyWork()
     {
         categoryWorkingUI.go_noitem?.SetActive(categoryWorkingUI.items.Count == 0);
         categoryFinishUI.go_noitem?.SetActive(categoryFinishUI.items.Count == 0);

@@ -1,9 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 
 namespace Trelis.Game;
 
-public partial class UISumary
+public partial class UISummary
 {
     public override void SetUIEvents()
     {
@@ -23,7 +24,7 @@ public partial class UISumary
         if (NextPlayableModel() is not var (category, model)) return;
         if (isClaimReward) FlyCoins(new Vector3(0, 2, 0));
         Mgr.gameEvents.onLeaveGameplay?.Invoke();
-        Mgr.popupMgr.HidePopUp(PopupName.UISumary);
+        Mgr.popupMgr.HidePopUp(PopupName.UISummary);
         Mgr.generalVariables.index_category = category;
         Mgr.generalVariables.index_model = model;
         Mgr.sceneMgr.LoadSceneGameplay();
@@ -37,9 +38,9 @@ public partial class UISumary
             int total = rewardGoldValue * bonusXreward;
             totalRewardGold = total;
             Mgr.prefsMgr.Gold += rewardGoldValue * (bonusXreward - 1);
-            if (txt_gold != null) txt_gold.Content = string.Format("+{0}", total);
+            if (txt_gold != null) txt_gold.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", total);
             bt_x2Gold?.SceneObject.SetActive(false);
-            if (txt_gold != null) Mgr.ultilEffect.EffectIncreaseText(txt_gold, rewardGoldValue, total, TIME_COUNT_REWARD);
+            if (txt_gold != null) Mgr.currencyEffects.EffectIncreaseText(txt_gold, rewardGoldValue, total, TIME_COUNT_REWARD);
         });
     }
 
@@ -50,9 +51,9 @@ public partial class UISumary
         {
             go_reward?.SetActive(true);
             Mgr.prefsMgr.Gold += rewardGoldValue;
-            if (txt_gold != null) txt_gold.Content = string.Format("+{0}", rewardGoldValue);
+            if (txt_gold != null) txt_gold.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardGoldValue);
             bt_watchfreeGold?.SceneObject.SetActive(false);
-            if (txt_gold != null) Mgr.ultilEffect.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
+            if (txt_gold != null) Mgr.currencyEffects.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
             isClaimReward = true;
             totalRewardGold = rewardGoldValue;
         });
@@ -81,7 +82,7 @@ public partial class UISumary
         if (Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Banner))
             Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Banner);
         Mgr.gameEvents.onRestart?.Invoke();
-        Mgr.popupMgr.HidePopUp(PopupName.UISumary);
+        Mgr.popupMgr.HidePopUp(PopupName.UISummary);
     }
 
     private void FlyCoins(Vector3 aboveBar)
@@ -89,6 +90,6 @@ public partial class UISumary
         var home = Mgr.uiMgr.uIMainHome;
         if (home is null) return;
         var target = home.posGoldIconBar + aboveBar;
-        Mgr.ultilEffect.InstantiateCurrencyType2(COINS_FLY, PosStartCoins, new Vector2(target.X, target.Y), CurrencyType.Gold, totalRewardGold);
+        Mgr.currencyEffects.InstantiateCurrencyType2(COINS_FLY, PosStartCoins, new Vector2(target.X, target.Y), CurrencyType.Gold, totalRewardGold);
     }
 }

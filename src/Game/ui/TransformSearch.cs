@@ -2,7 +2,7 @@ using Trelis.Engine;
 
 namespace Trelis.Game;
 
-public static class TransformUltil
+public static class TransformSearch
 {
     /// <summary>
     /// First descendant named <paramref name="name"/>: the direct children first, in child order, then each child's

@@ -1,10 +1,11 @@
 using System.Collections;
+using System.Globalization;
 using Trelis.Engine;
 using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-public partial class UltilEffect
+public partial class CurrencyEffects
 {
     public const int MAX_STEP_COUNT_EXACT = 20;
 
@@ -31,10 +32,10 @@ public partial class UltilEffect
             for (int i = 0; i < steps; i++)
             {
                 double value = (double)i * (targetValue - startValue) / steps + startValue;
-                txt.Content = string.Format("+{0}", (int)Math.Round(value, MidpointRounding.ToEven));
+                txt.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", (int)Math.Round(value, MidpointRounding.ToEven));
                 yield return new WaitSeconds(interval);
             }
         }
-        txt.Content = string.Format("+{0}", targetValue);
+        txt.Content = string.Format(CultureInfo.InvariantCulture, "+{0}", targetValue);
     }
 }

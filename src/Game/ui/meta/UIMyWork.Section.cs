@@ -3,7 +3,7 @@ using Trelis.Engine.UI;
 
 namespace Trelis.Game;
 
-public partial class UIMywork
+public partial class UIMyWork
 {
     /// <summary>One section of the screen ("Process" or "Finish"): a two-row card grid and its empty mark.</summary>
     public class ViewCategoryUI
@@ -18,10 +18,10 @@ public partial class UIMywork
         {
             if (section is null) return;
             rectMain = section.SceneObject.GetComponent<UIRect>();
-            var scroll = TransformUltil.FindTransformRecursive(section, "Scroll View");
+            var scroll = TransformSearch.FindTransformRecursive(section, "Scroll View");
             rectScrollview = scroll?.SceneObject.GetComponent<UIRect>();
-            rectContent = (scroll is null ? null : TransformUltil.FindTransformRecursive(scroll, "Content"))?.SceneObject.GetComponent<UIRect>();
-            go_noitem = TransformUltil.FindTransformRecursive(section, "txt_empty")?.SceneObject;
+            rectContent = (scroll is null ? null : TransformSearch.FindTransformRecursive(scroll, "Content"))?.SceneObject.GetComponent<UIRect>();
+            go_noitem = TransformSearch.FindTransformRecursive(section, "txt_empty")?.SceneObject;
         }
     }
 }

@@ -3,14 +3,14 @@ using Trelis.Engine;
 namespace Trelis.Game;
 
 /// <summary>Currency fly effects and counting labels.</summary>
-public partial class UltilEffect
+public partial class CurrencyEffects
 {
     public GameMgr gameMgr;
 
     // Game time until which a burst waits for its flight or a label counts up.
     private double busyUntil;
 
-    public UltilEffect(GameMgr gameMgr) => this.gameMgr = gameMgr;
+    public CurrencyEffects(GameMgr gameMgr) => this.gameMgr = gameMgr;
 
     /// <summary>Coins, gems or a bulb are in the air, about to take off, or a reward label is counting.</summary>
     public bool IsBusy =>

@@ -4,7 +4,7 @@ using Trelis.Engine;
 namespace Trelis.ObjectSlicer;
 
 /// <summary>Adapter for an object that shows its mesh through a mesh filter and a renderer.</summary>
-public sealed class MxSliceMeshFilterAddapter(Vector3[] vertices, SceneObject gameObject) : MxSliceAddapterBase(vertices, gameObject)
+public sealed class MxSliceMeshFilterAdapter(Vector3[] vertices, SceneObject gameObject) : MxSliceAdapterBase(vertices, gameObject)
 {
     public override void RebuildMesh(Mesh mesh, Material[]? materials, Renderer renderer)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trelis.Engine;
 using Trelis.Engine.UI;
@@ -8,7 +9,7 @@ namespace Trelis.Game;
 /// The summary after a puzzle: pays the first-completion gold at once, offers a video multiplier or, after a replay,
 /// a free-gold video, and leads home (coins fly to the bar) or into a replay.
 /// </summary>
-public partial class UISumary : BaseUI
+public partial class UISummary : BaseUI
 {
     public const string StateAnimator_victory = "victory";
     public const string StateAnimator_default = "default";
@@ -45,7 +46,7 @@ public partial class UISumary : BaseUI
     protected override void Awake()
     {
         base.Awake();
-        Mgr.uiMgr.uISumary = this;
+        Mgr.uiMgr.uISummary = this;
     }
 
     public override void GetAllComponents()
@@ -84,7 +85,7 @@ public partial class UISumary : BaseUI
     }
 
     private static T? Under<T>(Transform parent, string name) where T : class =>
-        TransformUltil.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<T>();
+        TransformSearch.FindTransformRecursive(parent, name)?.SceneObject.GetComponent<T>();
 
     public override void AddDelegateEvent()
     {
@@ -180,8 +181,8 @@ public partial class UISumary : BaseUI
         Mgr.audioMgr?.PlaySound(SoundLevelWin, true);
         rewardGoldValue = paidReward ?? DrawFirstWinReward(model);
         bonusXreward = RandomBonusReward();
-        SetLabel(txt_bonus_x_reward, string.Format("x{0} coins", bonusXreward));
-        SetLabel(txt_gold, string.Format("+{0}", rewardGoldValue));
+        SetLabel(txt_bonus_x_reward, string.Format(CultureInfo.InvariantCulture, "x{0} coins", bonusXreward));
+        SetLabel(txt_gold, string.Format(CultureInfo.InvariantCulture, "+{0}", rewardGoldValue));
         totalRewardGold = rewardGoldValue;
         m_animator?.Play(StateAnimator_victory);
         ShowEffectTextReward();
@@ -235,7 +236,7 @@ public partial class UISumary : BaseUI
     public void ShowEffectTextReward()
     {
         if (bt_x2Gold != null && bt_x2Gold.SceneObject.ActiveSelf && txt_gold != null)
-            Mgr.ultilEffect.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
+            Mgr.currencyEffects.EffectIncreaseText(txt_gold, 0, rewardGoldValue, TIME_COUNT_REWARD);
     }
 
     private static void SetShown(Button? button, bool shown) => button?.SceneObject.SetActive(shown);

@@ -4,7 +4,7 @@ using Trelis.Engine;
 namespace Trelis.ObjectSlicer;
 
 /// <summary>The slicer's only view of the scene object that owns the mesh.</summary>
-public interface IMxSliceAddapter
+public interface IMxSliceAdapter
 {
     /// <summary>World position of vertex <paramref name="index"/> of the mesh as it was before the cut.</summary>
     Vector3 GetWorldPos(int index);
