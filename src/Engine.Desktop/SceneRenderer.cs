@@ -150,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
     /// pixels: items whose pixels touch share a patch. A patch that overlaps one of an earlier group must wait
     /// for that one to be laid over the picture; every other patch is drawn before the interface.
     /// </summary>
-    private void PlanPatches(Camera cam, Letterbox area, IReadOnlyList<UIDrawItem> ui)
+    private void PlanPatches(Camera cam, Letterbox area, List<UIDrawItem> ui)
     {
         _patches.Clear();
         int mi = 0, ui0 = 0, group = 0;
