@@ -20,7 +20,8 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling for the window: only the models need smooth edges, and they get them in their own layer.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width ?? 1280, options.Height ?? 720, options.Title);
         // The display can vanish between the check and the window; carrying on without a window crashes natively.
         if (!Raylib.IsWindowReady()) throw new NoWindowException("no display: the window could not be opened");
@@ -149,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             _clock.Restart();
+            _cpuAtStart = Environment.CpuUsage.TotalTime;
             SyncDisplayMode(world);
             var area = CurrentArea();
             world.Screen.Width = area.Width;
@@ -156,6 +158,7 @@ public sealed class DesktopHost : IDisposable
             _input.Feed(world.Input, area);
             if (FilesDropped is { } dropped && Raylib.IsFileDropped()) dropped(Raylib.GetDroppedFiles());
             world.Step((float)Math.Clamp(previous, 0.0, 0.1));
+            Stats.AddStage("update", _clock.Elapsed.TotalMilliseconds);
             if (!DrawAndPace(world, area)) break;
             previous = _clock.Elapsed.TotalSeconds;
         }
@@ -175,10 +178,12 @@ public sealed class DesktopHost : IDisposable
         world.Screen.Height = area.Height;
         bool more = DrawAndPace(world, area);
         _clock.Restart();
+        _cpuAtStart = Environment.CpuUsage.TotalTime;
         return more;
     }
 
     private readonly Stopwatch _clock = new();
+    private TimeSpan _cpuAtStart;
     private int _frame;
 
     // Draws the world, saves the screenshots asked for and waits out the rest of the frame; false at the frame limit.
@@ -186,9 +191,12 @@ public sealed class DesktopHost : IDisposable
     {
         double target = 1.0 / (world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : 60);
         _audio.Tick();
+        double drawStart = _clock.Elapsed.TotalMilliseconds;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _renderer.Draw(world, area);
+        double drawEnd = _clock.Elapsed.TotalMilliseconds;
+        Stats.AddStage("draw calls", drawEnd - drawStart);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
@@ -200,8 +208,12 @@ public sealed class DesktopHost : IDisposable
             if (SaveScreenshot(shot)) saved = shot;
         }
         Raylib.EndDrawing();
-        if (saved != null) ScreenshotSaved?.Invoke(saved);
         double work = _clock.Elapsed.TotalSeconds;
+        // A software renderer does most of its drawing here, when the frame is handed over.
+        Stats.AddStage("swap", work * 1000.0 - drawEnd);
+        // Processor time of every thread (a software renderer's included), which other work on the machine disturbs far less than the clock.
+        Stats.AddStage("processor", (Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds);
+        if (saved != null) ScreenshotSaved?.Invoke(saved);
         Stats.AddWork(work * 1000.0);
         if (last) return false;
         if (work < target) Raylib.WaitTime(target - work);

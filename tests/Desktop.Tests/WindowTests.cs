@@ -33,6 +33,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowedFact]
+    public void The_models_edges_are_smoothed_and_the_interface_stays_over_them()
+    {
+        var shot = Path.Combine(_dir, "shots", "edges.png");
+        var r = AppProcess.Run(true, null, "--demo", "--size", "540x960", "--screenshot", shot, "--frames", "20", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var picture = PngCodec.Load(shot, "edges");
+        // Rows across the orange box's slanted left side: a smoothed edge leaves pixels between the background's
+        // colour and the box's, a jagged one jumps straight from one to the other.
+        int between = 0;
+        for (int y = 670; y < 770; y += 4)
+        {
+            Color32 outside = picture.GetPixel(40, y), inside = picture.GetPixel(120, y);
+            Assert.True(inside.R > 120 && inside.R > inside.B + 60, $"row {y}: no orange box at x 120: {inside}");
+            for (int x = 40; x <= 120; x++)
+            {
+                var p = picture.GetPixel(x, y);
+                if (!Near(p, outside) && !Near(p, inside)) between++;
+            }
+        }
+        Assert.True(between >= 10, $"only {between} blended pixels along the box's edge: the model is drawn without smoothing");
+        // The popup's white card lies over the see-through box's corner (canvas over mesh, by depth).
+        var card = picture.GetPixel(350, 960 - 300);
+        Assert.True(card.R > 235 && card.G > 235 && card.B > 235, $"the popup does not cover the model: {card}");
+    }
+
+    private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12;
+
+    [WindowedFact]
     public void The_game_opens_a_puzzle_in_the_window_with_its_parts_in_the_list()
     {
         var shot = Path.Combine(_dir, "shots", "puzzle.png");
