@@ -179,12 +179,16 @@ public class UIGameplay : BaseUI
         if (txt_modelname != null) txt_modelname.Content = model.baseInfo.name ?? "";
         _banner = Mgr.adsMgr.CheckAdsLoaded(AdsNetwork.Admob, AdsType.Banner);
         if (_banner) Mgr.adsMgr.ShowAds(AdsNetwork.Admob, AdsType.Banner, null);
+        BannerShowing = _banner && !Mgr.prefsMgr.RemoveAds;
         _listLandscape = null;
         FollowOrientation();
         icon_rotate?.SetActive(model.baseInfo.isShowIconRotate);
     }
 
     private bool _banner;
+
+    /// <summary>True while this puzzle shows the banner along the bottom of the window.</summary>
+    public bool BannerShowing { get; private set; }
 
     /// <summary>
     /// Room kept free at the bottom for the banner, in layout units: on a wide window the buttons along the
@@ -510,6 +514,7 @@ public class UIGameplay : BaseUI
     {
         m_animator?.Play(stateAnimator_hideScrollView);
         Mgr.adsMgr.HideBanner();
+        BannerShowing = false;
         icon_rotate?.SetActive(false);
     }
 }

@@ -189,8 +189,16 @@ public class PopupMgr
             rect.OffsetMax = Vector2.Zero;
             bool front = canvas is CanvasType.CanvasPopupHome or CanvasType.CanvasPopupGameplay;
             rect.AnchoredPosition3D = new Vector3(0, 0, front ? -500 : 0);
+            // The banner is drawn over every canvas: a dialog in a puzzle stands and fits above it, so none
+            // of its buttons hides under the ad.
+            rect.OffsetMin = new Vector2(0f, BannerStrip(canvas));
         }
     }
+
+    private float BannerStrip(CanvasType canvas) =>
+        canvas == CanvasType.CanvasPopupGameplay && gameMgr.uiMgr.uIGameplay is { BannerShowing: true }
+            ? DemoAdScreen.BannerHeight
+            : 0f;
 
     public void HidePopUp(PopupName name)
     {

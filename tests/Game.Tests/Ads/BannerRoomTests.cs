@@ -27,4 +27,31 @@ public sealed class BannerRoomTests
         }
         Assert.True(g.Game.Puzzle!.FrameArea is { } area && area.YMin >= banner - 0.5f, $"the model's room {g.Game.Puzzle.FrameArea} reaches under the banner");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void A_dialog_in_a_puzzle_stands_above_the_banner_with_every_button_clear_of_it(int width, int height)
+    {
+        using var g = new AdsGame(AdsGame.ReturningPlayer(claimedToday: true));
+        g.Game.World.Screen.Width = width;
+        g.Game.World.Screen.Height = height;
+        g.OpenPuzzle();
+        g.Game.Frames(10);
+        Assert.True(g.Screen.BannerVisible);
+
+        g.Game.World.Input.TapKey(Key.Escape);
+        g.Game.Frames(30);
+        var pause = g.Game.Shown<PopupPause>(PopupName.PopupPause);
+        Assert.NotNull(pause);
+        float banner = DemoAdScreen.BannerHeight * Math.Min(width, height) / 1080f;
+        var buttons = pause.SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(buttons, b => b.SceneObject.Name == "bt_home");
+        foreach (var button in buttons)
+        {
+            var r = button.SceneObject.GetComponent<UIRect>()!.ScreenRect(g.Game.Camera);
+            Assert.True(r.YMin >= banner - 0.5f, $"{button.SceneObject.Name} at {r} reaches under the {banner:0} px banner");
+            Assert.True(r.YMax <= height + 0.5f, $"{button.SceneObject.Name} at {r} leaves the top of the window");
+        }
+    }
 }
